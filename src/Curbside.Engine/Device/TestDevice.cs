@@ -1,0 +1,57 @@
+namespace Curbside.Engine.Device;
+
+/// <summary>A device for tests and headless runs: a set screen size, seeded randomness, and web addresses recorded instead of opened.</summary>
+public sealed class TestDevice : IDevice
+{
+    private readonly List<string> _opened = [];
+    private Random _random;
+
+    public TestDevice(int width = 1920, int height = 1080, int seed = 1)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+        _random = new Random(seed);
+    }
+
+    public int ScreenWidth { get; set; }
+
+    public int ScreenHeight { get; set; }
+
+    public int SleepTimeout { get; set; } = Device.SleepTimeout.SystemSetting;
+
+    public string OperatingSystem { get; set; } = "Test OS 1.0";
+
+    public int QualityLevel { get; set; } = 3;
+
+    /// <summary>The addresses the game asked to open, valid or not, in order.</summary>
+    public IReadOnlyList<string> OpenedUrls => _opened;
+
+    public void Reseed(int seed) => _random = new Random(seed);
+
+    public float RandomRange(float min, float max) => RandomSource.Range(_random, min, max);
+
+    public int RandomRange(int min, int max) => RandomSource.Range(_random, min, max);
+
+    public bool OpenUrl(string url)
+    {
+        _opened.Add(url);
+        return WebAddress.TryParse(url, out _);
+    }
+}
+
+/// <summary>Uniform draws shared by the device implementations.</summary>
+internal static class RandomSource
+{
+    public static float Range(Random random, float min, float max)
+    {
+        if (!(max > min))
+        {
+            return min;
+        }
+
+        float v = min + ((float)random.NextDouble() * (max - min));
+        return MathF.Min(v, max);
+    }
+
+    public static int Range(Random random, int min, int max) => max > min ? random.Next(min, max) : min;
+}

@@ -1,0 +1,29 @@
+using Curbside.Engine.Device;
+using Curbside.Engine.Storage;
+
+namespace Curbside.Engine;
+
+/// <summary>The services an engine runs on. Hosts fill these; tests take the defaults.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Screen, randomness, quality level, web addresses. Default: a test device, 1920 x 1080, seed 1.</summary>
+    public IDevice? Device { get; init; }
+
+    /// <summary>The diagnostic log. Default: kept in memory.</summary>
+    public IDiagnosticLog? Log { get; init; }
+
+    /// <summary>The integer settings store. Default: kept in memory.</summary>
+    public ISettingsStore? Settings { get; init; }
+
+    /// <summary>The file system behind the data folder. Default: the real one.</summary>
+    public IFileSystem? Files { get; init; }
+
+    /// <summary>The player's data folder, or null when there is none to write (files then fail quietly).</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>
+    /// True: an exception in a component's step or routine propagates (tests). False: it is logged
+    /// with its component and the game goes on (the real game).
+    /// </summary>
+    public bool RethrowComponentErrors { get; init; } = true;
+}

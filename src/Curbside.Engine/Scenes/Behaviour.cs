@@ -1,0 +1,48 @@
+using Curbside.Engine.Timing;
+
+namespace Curbside.Engine.Scenes;
+
+/// <summary>
+/// A component with steps: <see cref="Start"/> once before its first frame, then <see cref="Update"/>
+/// and <see cref="LateUpdate"/> every frame while it is live. It can run timed routines.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    /// <summary>True once the set-up step has run.</summary>
+    public bool HasStarted { get; internal set; }
+
+    /// <summary>The set-up step: runs once, in the frame's set-up phase, before the first <see cref="Update"/>.</summary>
+    protected internal virtual void Start()
+    {
+    }
+
+    /// <summary>The per-frame step.</summary>
+    protected internal virtual void Update()
+    {
+    }
+
+    /// <summary>The late per-frame step, after animation.</summary>
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    /// <summary>
+    /// Starts a timed routine owned by this behaviour. Its first step runs inside this call; it keeps
+    /// running while the behaviour is disabled and ends when the object is destroyed or hidden.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator<Wait> routine) => Engine.Routines.Start(this, routine);
+
+    /// <summary>Stops a routine that this behaviour started; a finished or null routine is ignored.</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && routine.Owner == this)
+        {
+            routine.Stop();
+        }
+    }
+
+    /// <summary>Stops every routine this behaviour started.</summary>
+    public void StopAllRoutines() => Engine.Routines.StopAllOf(this);
+
+    protected internal override void OnAttached() => Engine.RegisterBehaviour(this);
+}
