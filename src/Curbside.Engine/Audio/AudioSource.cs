@@ -124,7 +124,9 @@ public sealed class AudioSource : Component
             var state = Refresh();
             if (state == State.Playing)
             {
+                // Keep the place within the current pass, so a loop switched off ends where this pass does.
                 Rebase();
+                _position = Wrap(_position, _clip!.LengthExact);
             }
 
             _loop = value;
