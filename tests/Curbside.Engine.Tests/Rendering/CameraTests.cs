@@ -50,6 +50,14 @@ public class CameraTests
         Assert.True(camera.WorldToViewportPoint(ahead - Vector3.UnitX).X > 0.5f);
         Assert.True(camera.WorldToViewportPoint(ahead + Vector3.UnitY).Y > 0.5f);
         Assert.True(camera.WorldToViewportPoint(new Vector3(3, 5, 20)).Z < 0f);
+
+        // The matrices a host may use agree with the projection.
+        var point = ahead + new Vector3(-2, 1, 0);
+        var clip = Vector4.Transform(Vector4.Transform(new Vector4(point, 1), camera.ViewMatrix), camera.ProjectionMatrix);
+        var v = camera.WorldToViewportPoint(point);
+        Assert.Equal(v.X, (clip.X / clip.W * 0.5f) + 0.5f, 1e-4f);
+        Assert.Equal(v.Y, (clip.Y / clip.W * 0.5f) + 0.5f, 1e-4f);
+        Assert.Equal(v.Z, clip.W, 1e-4f);
     }
 
     [Theory]
