@@ -1,6 +1,8 @@
 using System.Numerics;
+using Curbside.Engine.Audio;
 using Curbside.Engine.Device;
 using Curbside.Engine.Input;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Engine.Timing;
@@ -41,6 +43,8 @@ public sealed class GameEngine : IDisposable
         DataFolder = Options.DataFolder;
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
+        Audio = AddSystem(new AudioSystem(this));
+        Rendering = AddSystem(new RenderingSystem(this));
     }
 
     public EngineOptions Options { get; }
@@ -58,6 +62,12 @@ public sealed class GameEngine : IDisposable
     public SceneManager Scenes { get; }
 
     public IDevice Device { get; }
+
+    /// <summary>Sound sources and the output backend.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Cameras, renderers, scene lighting, and each frame's visibility.</summary>
+    public RenderingSystem Rendering { get; }
 
     public IDiagnosticLog Log { get; }
 
