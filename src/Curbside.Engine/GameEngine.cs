@@ -4,6 +4,7 @@ using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Engine.Timing;
+using Curbside.Engine.UI;
 
 namespace Curbside.Engine;
 
@@ -41,6 +42,7 @@ public sealed class GameEngine : IDisposable
         DataFolder = Options.DataFolder;
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
+        Ui = AddSystem(new UiSystem(this));
     }
 
     public EngineOptions Options { get; }
@@ -56,6 +58,9 @@ public sealed class GameEngine : IDisposable
     public RoutineScheduler Routines { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>On-screen controls: canvases, layout, click delivery, the sprite registry and the host's draw list.</summary>
+    public UiSystem Ui { get; }
 
     public IDevice Device { get; }
 
@@ -222,8 +227,7 @@ public sealed class GameEngine : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
 
         // 1. Input.
-        Input.BeginFrame();
-        InputSource?.Sample(Input);
+        Input.Sample(InputSource);
         foreach (var s in _systems)
         {
             s.OnFrameStart();
