@@ -16,7 +16,8 @@ namespace Curbside.Engine.Input;
 /// </para>
 /// <para>
 /// Positions are in pixels with the origin at the bottom-left corner of the screen, y upwards,
-/// for the mouse and for touches alike.
+/// for the mouse and for touches alike; a host whose devices count from the top-left corner
+/// reports (x, screen height − y).
 /// </para>
 /// <para>
 /// Like a phone, the first touch also works the mouse: while <see cref="TouchesDriveMouse"/> is
@@ -26,7 +27,7 @@ namespace Curbside.Engine.Input;
 /// </remarks>
 public sealed class InputState
 {
-    /// <summary>The most fingers tracked at once; further ones are ignored.</summary>
+    /// <summary>The most fingers tracked at once; further new ones are ignored until there is room.</summary>
     public const int MaxTouches = 10;
 
     /// <summary>Mouse buttons tracked: 0 left, 1 right, 2 middle.</summary>
@@ -139,9 +140,11 @@ public sealed class InputState
         }
 
         int i = IndexOf(_touches, _touchCount, fingerId);
+        int before = IndexOf(_previousTouches, _previousTouchCount, fingerId);
         if (i < 0)
         {
-            if (_touchCount == MaxTouches)
+            // Fingers already down keep their places (reported again or ended); a new one needs room beside them.
+            if (before < 0 && _touchCount + UnreportedPreviousTouches() >= MaxTouches)
             {
                 return;
             }
@@ -149,7 +152,6 @@ public sealed class InputState
             i = _touchCount++;
         }
 
-        int before = IndexOf(_previousTouches, _previousTouchCount, fingerId);
         if (before < 0)
         {
             _touches[i] = new TouchSlot(new Touch(fingerId, position, Vector2.Zero, TouchPhase.Began), _nextTouchSequence++);
@@ -245,6 +247,20 @@ public sealed class InputState
             MousePosition = first.Position;
             _buttons[0] = first.IsDown;
         }
+    }
+
+    private int UnreportedPreviousTouches()
+    {
+        int n = 0;
+        for (int p = 0; p < _previousTouchCount; p++)
+        {
+            if (IndexOf(_touches, _touchCount, _previousTouches[p].Touch.FingerId) < 0)
+            {
+                n++;
+            }
+        }
+
+        return n;
     }
 
     private static bool IsKnown(Key key) => (uint)key < KeyCount && key != Key.None;
