@@ -20,7 +20,8 @@ namespace Curbside.Engine.UI;
 /// <para>
 /// Canvases are drawn in ascending <see cref="SortOrder"/>, ties in creation order; later ones lie
 /// on top and get clicks first. A canvas below another canvas is laid out and drawn as a plain
-/// part of the outer one; its own sort order and scale rule are not used.
+/// part of the outer one; its own sort order and scale rule are not used, and switching it off
+/// hides its branch.
 /// </para>
 /// </remarks>
 public sealed class Canvas : Component

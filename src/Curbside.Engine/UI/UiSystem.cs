@@ -164,6 +164,9 @@ public sealed class UiSystem : EngineSystem
                 case Graphic { IsLive: true, ClickTarget: true }:
                     catches = true;
                     break;
+                case Canvas { Enabled: false }:
+                    // A switched-off canvas inside another hides its branch.
+                    return;
             }
         }
 
@@ -222,7 +225,7 @@ public sealed class UiSystem : EngineSystem
     private void AddDrawItem(Graphic graphic, in Frame frame, in UiRect rect, Vector2 scale)
     {
         var color = graphic.Color;
-        color = color with { A = color.A * frame.Alpha };
+        color = color with { A = MathF.Min(color.A, 1f) * frame.Alpha };
         if (!(color.A > 0f) || (graphic is TextControl { PlainText.Length: 0 }))
         {
             return;

@@ -22,6 +22,9 @@ public class DrawListTests
         Image(ui.Canvas.SceneObject, "clear").Color = Color.Clear;
         ui.Canvas.SceneObject.CreateChild("faded").AddComponent<CanvasGroup>().Alpha = 0f;
         Image(ui.Canvas.SceneObject.Transform.Find("faded")!.SceneObject, "under faded");
+        var inner = ui.Canvas.SceneObject.CreateChild("switched-off inner canvas").AddComponent<Canvas>();
+        inner.Enabled = false;
+        Image(inner.SceneObject, "under switched-off canvas");
         ui.Canvas.SceneObject.CreateChild("empty text").AddComponent<TextControl>();
         var text = ui.Canvas.SceneObject.CreateChild("text").AddComponent<TextControl>();
         text.Text = "Score";
