@@ -6,6 +6,7 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Engine.Timing;
+using Curbside.Engine.UI;
 
 namespace Curbside.Engine;
 
@@ -43,6 +44,7 @@ public sealed class GameEngine : IDisposable
         DataFolder = Options.DataFolder;
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
+        Ui = AddSystem(new UiSystem(this));
         Audio = AddSystem(new AudioSystem(this));
         Rendering = AddSystem(new RenderingSystem(this));
     }
@@ -60,6 +62,9 @@ public sealed class GameEngine : IDisposable
     public RoutineScheduler Routines { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>On-screen controls: canvases, layout, click delivery, the sprite registry and the host's draw list.</summary>
+    public UiSystem Ui { get; }
 
     public IDevice Device { get; }
 
@@ -232,8 +237,7 @@ public sealed class GameEngine : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
 
         // 1. Input.
-        Input.BeginFrame();
-        InputSource?.Sample(Input);
+        Input.Sample(InputSource);
         foreach (var s in _systems)
         {
             s.OnFrameStart();
