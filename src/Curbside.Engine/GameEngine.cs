@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Animation;
 using Curbside.Engine.Device;
 using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
@@ -41,6 +42,7 @@ public sealed class GameEngine : IDisposable
         DataFolder = Options.DataFolder;
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
+        Animation = AddSystem(new AnimationSystem(this));
     }
 
     public EngineOptions Options { get; }
@@ -56,6 +58,9 @@ public sealed class GameEngine : IDisposable
     public RoutineScheduler Routines { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>Runs the animation state machines (frame phase 8).</summary>
+    public AnimationSystem Animation { get; }
 
     public IDevice Device { get; }
 
