@@ -211,7 +211,7 @@ public sealed partial class AnimationMachine : Component
         {
             if (_attached && _reportedParameters.Add(name))
             {
-                Report($"'{name}' is a {Describe(p.Kind)} parameter, not a {Describe(kind)} one");
+                Report($"'{name}' is {Describe(p.Kind)} parameter, not {Describe(kind)} one");
             }
 
             return null;
@@ -222,9 +222,9 @@ public sealed partial class AnimationMachine : Component
 
     private static string Describe(ParameterKind kind) => kind switch
     {
-        ParameterKind.Integer => "integer",
-        ParameterKind.Float => "float",
-        _ => "boolean",
+        ParameterKind.Integer => "an integer",
+        ParameterKind.Float => "a float",
+        _ => "a boolean",
     };
 
     private void Report(string message) => Engine.Log.Write($"Animation on '{SceneObject.Name}': {message}.");
