@@ -162,12 +162,14 @@ public sealed class AnimationState
     public AnimationParameter? BlendParameter { get; internal set; }
 
     /// <summary>The motion's clips, in order of their blend thresholds.</summary>
-    public IReadOnlyList<AnimationClip> Clips => Motion.Select(m => m.Clip).ToArray();
+    public IReadOnlyList<AnimationClip> Clips => ClipArray;
 
     /// <summary>The transitions leaving this state, in the order they are tried.</summary>
     public IReadOnlyList<AnimationTransition> Transitions => TransitionArray;
 
     internal MotionPoint[] Motion { get; set; } = [];
+
+    internal AnimationClip[] ClipArray { get; set; } = [];
 
     internal AnimationTransition[] TransitionArray { get; set; } = [];
 

@@ -220,6 +220,7 @@ public sealed class AnimationControllerBuilder
         }
 
         s.Motion = motion;
+        s.ClipArray = [.. motion.Select(m => m.Clip)];
 
         // A still pose has no length of its own; one second keeps normalized time meaningful.
         s.Length = sb.LengthValue ?? (longest > 0f ? longest : 1f);
