@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Animation;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Device;
 using Curbside.Engine.Input;
@@ -47,6 +48,7 @@ public sealed class GameEngine : IDisposable
         Ui = AddSystem(new UiSystem(this));
         Audio = AddSystem(new AudioSystem(this));
         Rendering = AddSystem(new RenderingSystem(this));
+        Animation = AddSystem(new AnimationSystem(this));
     }
 
     public EngineOptions Options { get; }
@@ -65,6 +67,8 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>On-screen controls: canvases, layout, click delivery, the sprite registry and the host's draw list.</summary>
     public UiSystem Ui { get; }
+    /// <summary>Runs the animation state machines (frame phase 8).</summary>
+    public AnimationSystem Animation { get; }
 
     public IDevice Device { get; }
 
