@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Device;
 using Curbside.Engine.Input;
+using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Engine.Timing;
@@ -41,6 +42,7 @@ public sealed class GameEngine : IDisposable
         DataFolder = Options.DataFolder;
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
+        Physics = AddSystem(new PhysicsWorld(this));
     }
 
     public EngineOptions Options { get; }
@@ -56,6 +58,9 @@ public sealed class GameEngine : IDisposable
     public RoutineScheduler Routines { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>Rigid bodies, colliders, joints, casts and trigger notices.</summary>
+    public PhysicsWorld Physics { get; }
 
     public IDevice Device { get; }
 
