@@ -348,6 +348,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             Gravity = _gravity.ToJitter(),
             SolveMode = SolveMode.Deterministic,
             AllowDeactivation = true,
+            // Two substeps hold a ragdoll's joints together under a hard push.
+            SubstepCount = 2,
             BroadPhaseFilter = new ContactFilter(this),
         };
         return _world;
