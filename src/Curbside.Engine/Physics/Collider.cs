@@ -88,9 +88,10 @@ public abstract class Collider : Component
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is RigidBody { IsLive: true } body)
+                if (components[i] is RigidBody { IsLive: true } body)
                 {
                     return body;
                 }

@@ -124,11 +124,13 @@ public sealed partial class PhysicsWorld
         c.Dimensions = dims;
         var shape = c.CreateShape(dims);
         var body = _world!.CreateRigidBody();
-        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+
+        // Posed before the shape goes in, so the tree takes it once, in its place.
         body.MotionType = MotionType.Static;
         body.Position = position.ToJitter();
         body.Orientation = rotation.ToJitter();
         body.Friction = DefaultStaticFriction;
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.Tag = c;
         c.StaticBody = body;
         c.Shape = shape;
