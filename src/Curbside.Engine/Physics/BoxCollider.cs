@@ -24,7 +24,7 @@ public sealed class BoxCollider : Collider
     {
         var d = JitterMath.Abs(_size * scale);
         dimensions = Vector3.Max(d, new Vector3(MinimumLength));
-        if (!JitterMath.IsFinite(d))
+        if (!JitterMath.IsFinite(d) || MathF.Max(d.X, MathF.Max(d.Y, d.Z)) > MaximumLength)
         {
             return false;
         }

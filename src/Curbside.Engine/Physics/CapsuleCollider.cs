@@ -76,7 +76,7 @@ public sealed class CapsuleCollider : Collider
         float r = MathF.Abs(_radius) * across;
         float straight = MathF.Max(0f, (MathF.Abs(_height) * along) - (2f * r));
         dimensions = new Vector3(r, straight, 0f);
-        return IsUsable(r) && float.IsFinite(straight);
+        return IsUsable(r) && float.IsFinite(straight) && straight <= MaximumLength;
     }
 
     internal override RigidBodyShape CreateShape(Vector3 dimensions) => new CapsulePart(this, dimensions.X, dimensions.Y);

@@ -113,8 +113,14 @@ public abstract class Collider : Component
 
     protected internal override void OnLiveChanged(bool live) => Engine.Physics.ColliderLiveChanged(this, live);
 
-    /// <summary>A usable length: finite and above a hair; anything else counts as no size.</summary>
-    private protected static bool IsUsable(float length) => float.IsFinite(length) && length > MinimumLength;
+    /// <summary>World units beyond which a collider is left out: the library's tree cannot hold it.</summary>
+    internal const float MaximumLength = 100_000f;
 
     private protected const float MinimumLength = 1e-5f;
+
+    /// <summary>Told the log that this collider is too large, once.</summary>
+    internal bool ReportedTooLarge { get; set; }
+
+    /// <summary>A usable length: finite, above a hair and within <see cref="MaximumLength"/>; anything else counts as no size.</summary>
+    private protected static bool IsUsable(float length) => float.IsFinite(length) && length > MinimumLength && length <= MaximumLength;
 }

@@ -118,6 +118,7 @@ public sealed partial class PhysicsWorld
         if (!c.TryGetDimensions(t.LossyScale, out var dims) || !JitterMath.IsFinite(position) || !JitterMath.IsFinite(rotation))
         {
             c.Shape = null;
+            ReportIfTooLarge(c, dims);
             return;
         }
 
@@ -130,10 +131,42 @@ public sealed partial class PhysicsWorld
         body.Position = position.ToJitter();
         body.Orientation = rotation.ToJitter();
         body.Friction = DefaultStaticFriction;
-        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        if (!TryAddShape(body, shape, c))
+        {
+            _world.Remove(body);
+            c.Shape = null;
+            return;
+        }
+
         body.Tag = c;
         c.StaticBody = body;
         c.Shape = shape;
+    }
+
+    private bool TryAddShape(Jitter2.Dynamics.RigidBody body, RigidBodyShape shape, Collider c)
+    {
+        try
+        {
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            return true;
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // Far enough out that the tree cannot hold its box.
+            ReportIfTooLarge(c, new Vector3(float.PositiveInfinity));
+            return false;
+        }
+    }
+
+    private void ReportIfTooLarge(Collider c, Vector3 dimensions)
+    {
+        if (c.ReportedTooLarge || !(MathF.Max(dimensions.X, MathF.Max(dimensions.Y, dimensions.Z)) > Collider.MaximumLength))
+        {
+            return;
+        }
+
+        c.ReportedTooLarge = true;
+        Engine.Log.Write($"{c.GetType().Name} on '{c.SceneObject.Name}' is larger than {Collider.MaximumLength} units or too far out; physics leaves it out.");
     }
 
     private void Detach(Collider c)
@@ -338,6 +371,10 @@ public sealed partial class PhysicsWorld
                 weighted += position * v;
                 volume += v;
             }
+            else
+            {
+                ReportIfTooLarge(m, dims);
+            }
         }
 
         var com = volume > 0f ? weighted / volume : Vector3.Zero;
@@ -363,7 +400,10 @@ public sealed partial class PhysicsWorld
 
         foreach (var s in _shapeScratch)
         {
-            h.AddShape(s, MassInertiaUpdateMode.Preserve);
+            if (!TryAddShape(h, s, ((IColliderShape)s).Owner))
+            {
+                ((IColliderShape)s).Owner.Shape = null;
+            }
         }
 
         _shapeScratch.Clear();

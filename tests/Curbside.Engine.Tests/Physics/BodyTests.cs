@@ -279,4 +279,26 @@ public class BodyTests
         Assert.True(float.IsFinite(b.Transform.Position.Y));
         Assert.True(e.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _));
     }
+
+    [Fact]
+    public void Layers_told_to_ignore_each_other_neither_collide_nor_trigger()
+    {
+        using var host = new HeadlessHost();
+        var e = host.Engine;
+        var log = new Recorder();
+        PhysicsScene.Ground(e);
+        var zone = PhysicsScene.Box(e, "Zone", new Vector3(0, 2, 0), new Vector3(2, 1, 2), trigger: true);
+        zone.SceneObject.AddComponent<TriggerLog>().Log = log;
+        var ghost = PhysicsScene.BoxBody(e, "Ghost", new Vector3(0, 4, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        ghost.SceneObject.Layer = 9;
+        var crate = PhysicsScene.BoxBody(e, "Crate", new Vector3(3, 4, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        e.Physics.IgnoreLayerCollision(9, 0);
+
+        host.Advance(1.5f);
+
+        Assert.True(e.Physics.GetIgnoreLayerCollision(0, 9));
+        Assert.True(ghost.Transform.Position.Y < -2f);
+        Assert.Equal(0.25f, crate.Transform.Position.Y, 0.02f);
+        Assert.Empty(log.Events);
+    }
 }

@@ -227,6 +227,23 @@ public class CastTests
     }
 
     [Fact]
+    public void A_collider_too_large_for_the_world_is_left_out_and_reported_once()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Box(host.Engine, "Sky", Vector3.Zero, new Vector3(1e9f, 1, 1e9f));
+        var ball = host.Engine.CreateObject("Ball");
+        ball.AddComponent<SphereCollider>().Radius = float.MaxValue;
+        ball.AddComponent<RigidBody>();
+        PhysicsScene.Box(host.Engine, "Floor", new Vector3(0, -5, 0), new Vector3(10, 1, 10));
+        host.Step(3);
+
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Floor", hit.SceneObject.Name);
+        Assert.Equal(1, host.Log!.Count("'Sky' is larger than"));
+        Assert.Equal(1, host.Log!.Count("'Ball' is larger than"));
+    }
+
+    [Fact]
     public void A_collider_on_a_child_of_a_body_reports_the_child_and_the_body()
     {
         using var host = new HeadlessHost();

@@ -214,4 +214,21 @@ public class TriggerTests
 
         Assert.Equal(["Sensor.enter Post"], log.Events);
     }
+
+    [Fact]
+    public void In_the_real_game_a_notice_that_throws_is_logged_and_the_others_still_arrive()
+    {
+        using var host = new HeadlessHost(new EngineOptions { RethrowComponentErrors = false });
+        var e = host.Engine;
+        var log = new Recorder();
+        var faulty = Volume(e, "Faulty", 0, 4, log);
+        faulty.OnEnter = _ => throw new InvalidOperationException("boom");
+        Volume(e, "Fine", 0, 4, log);
+        Rider(e, Vector3.Zero);
+
+        host.Step(2);
+
+        Assert.Equal(["Faulty.enter Frame", "Fine.enter Frame"], log.Events);
+        Assert.Equal(1, host.Log!.Count("boom"));
+    }
 }
