@@ -27,6 +27,8 @@ public static class CityBuilder
     private const float Front = CourseLayout.SidewalkOuter + 0.5f;
     private const float RunUp = 30f;
     private const float PieceLength = 5f;
+    private const float PlazaBefore = 9f;
+    private const float PlazaAfter = 7f;
 
     private static readonly float[] Sides = [-1f, 1f];
 
@@ -71,15 +73,43 @@ public static class CityBuilder
             {
                 float a = d0 + ((d1 - d0) * p / pieces), b = d0 + ((d1 - d0) * (p + 1) / pieces);
                 float ha = s.H0 + ((a - s.D0) * slope), hb = s.H0 + ((b - s.D0) * slope);
-                StreetPiece(meshes.Lit(a), a, ha, b, hb, ((int)MathF.Floor(a / 17f)) % 3 == 0);
+                StreetPiece(meshes.Lit(a), a, ha, b, hb, ((int)MathF.Floor(a / 17f)) % 3 == 0, InPlaza(profile, (a + b) * 0.5f));
             }
         }
     }
 
-    private static void StreetPiece(MeshBuilder lit, float a, float ha, float b, float hb, bool patch)
+    // Around the stairs the street turns into a paved plaza.
+    private static bool InPlaza(StreetProfile profile, float d)
     {
-        var asphalt = patch ? Palette.AsphaltPatch : Palette.Asphalt;
+        foreach (var s in profile.Stairs)
+        {
+            if (d > s.D - PlazaBefore && d < s.End + PlazaAfter)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void StreetPiece(MeshBuilder lit, float a, float ha, float b, float hb, bool patch, bool plaza)
+    {
+        var asphalt = plaza ? Palette.Sidewalk * new Color(1.08f, 1.06f, 1.02f) : patch ? Palette.AsphaltPatch : Palette.Asphalt;
         Strip(lit, -Road, Road, a, ha, b, hb, 0f, asphalt);
+        if (plaza)
+        {
+            for (float d = MathF.Ceiling(a / 1.5f) * 1.5f; d < b; d += 1.5f)
+            {
+                float h = ha + ((hb - ha) * (d - a) / (b - a)) + 0.005f;
+                lit.Quad(new Vector3(-Road, h, -d), new Vector3(Road, h, -d), new Vector3(Road, h, -(d + 0.05f)), new Vector3(-Road, h, -(d + 0.05f)), Vector3.UnitY, Palette.SidewalkSeam);
+            }
+
+            for (float x = -Road + 1.5f; x < Road - 0.1f; x += 1.5f)
+            {
+                lit.Quad(new Vector3(x, ha + 0.005f, -a), new Vector3(x + 0.05f, ha + 0.005f, -a), new Vector3(x + 0.05f, hb + 0.005f, -b), new Vector3(x, hb + 0.005f, -b), Vector3.UnitY, Palette.SidewalkSeam);
+            }
+        }
+
         foreach (float side in Sides)
         {
             float inner = side * Road, curb = side * (Road + CurbWidth), outer = side * CourseLayout.SidewalkOuter, far = side * 40f;
@@ -126,7 +156,7 @@ public static class CityBuilder
         for (float d = -RunUp; d < end; d += 1.5f)
         {
             float e = d + 1.5f;
-            if (profile.IsBroken(d) || profile.IsBroken(e))
+            if (profile.IsBroken(d) || profile.IsBroken(e) || InPlaza(profile, d) || InPlaza(profile, e))
             {
                 continue;
             }
@@ -148,7 +178,7 @@ public static class CityBuilder
         }
 
         // Zebra crossings.
-        foreach (float at in (float[])[16f, 192f, 286f, layout.EndZone + 12f])
+        foreach (float at in (float[])[16f, 180f, 272f, layout.EndZone + 12f])
         {
             if (profile.IsBroken(at) || profile.IsBroken(at + 3f))
             {
@@ -471,7 +501,7 @@ public static class CityBuilder
             // Parked cars in the kerb lane, clear of the obstacles and the arches.
             for (float d = 20f; d < profile.Length - 6f; d += dice.Range(5.5f, 9f))
             {
-                if (NearBreak(profile, d, 6f) || MathF.Abs(d - layout.EndZone) < 10f || !dice.Chance(0.62f) || NearSideObstacle(layout, side, d))
+                if (NearBreak(profile, d, 6f) || InPlaza(profile, d - 2.5f) || InPlaza(profile, d + 2.5f) || MathF.Abs(d - layout.EndZone) < 10f || !dice.Chance(0.62f) || NearSideObstacle(layout, side, d))
                 {
                     continue;
                 }

@@ -21,8 +21,8 @@ public static class Map0Course
             new FlatPiece(25.5f),           // 114.5
             new SlopePiece(45f, 5f),        // 140: second hill
             new FlatPiece(15f),             // 185: run-up to the plaza stairs
-            new StairPiece(6, 0.3f, 0.5f),  // 200: six stairs
-            new FlatPiece(40f),             // 202.5: rail straight
+            new StairPiece(7, 0.3f, 0.5f),  // 200: seven stairs
+            new FlatPiece(39.5f),           // 203: rail straight
             new SlopePiece(40f, 4f),        // 242.5
             new FlatPiece(50f),             // 282.5: side ledge
             new StairPiece(8, 0.3f, 0.45f), // 332.5: eight stairs
@@ -60,7 +60,7 @@ public static class Map0Course
         RespawnZone[] respawns =
         [
             new RespawnZone(100f, 114.5f, 118f),
-            new RespawnZone(190f, 202.5f, 206f),
+            new RespawnZone(190f, 203f, 206.5f),
             new RespawnZone(210f, 228.5f, 232f),
             new RespawnZone(287f, 315f, 318f),
             new RespawnZone(325f, 335.65f, 339f),

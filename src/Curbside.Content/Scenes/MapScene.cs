@@ -1,0 +1,110 @@
+using System.Numerics;
+using Curbside.Content.Art;
+using Curbside.Content.Course;
+using Curbside.Content.Screens;
+using Curbside.Engine;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Scenes;
+
+namespace Curbside.Content.Scenes;
+
+/// <summary>What a map scene is made of, for the wiring and for checks.</summary>
+public sealed class MapObjects
+{
+    public required CourseLayout Layout { get; init; }
+
+    public required CourseObjects Course { get; init; }
+
+    public required CityObjects City { get; init; }
+
+    public required SceneObject Camera { get; init; }
+
+    public required SceneObject RunObject { get; init; }
+
+    public required RunScreens Screens { get; init; }
+
+    public required SceneLighting Lighting { get; init; }
+}
+
+/// <summary>
+/// Builds a map scene from a course: the light, the ride and the city around it (merged chunk by
+/// chunk), the main camera, and the run object with its screens.
+/// </summary>
+public static class MapScene
+{
+    /// <summary>The run object's name, which the rider and the ads look up.</summary>
+    public const string RunObjectName = "MapToMenuPfb";
+
+    /// <summary>The camera's offset from the rider: behind it (+z) and above, so the street ahead shows.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 2.7f, 5.4f);
+
+    /// <summary>The camera looks down the course, pitched down a little.</summary>
+    public static readonly Vector3 CameraAngles = new(14f, 180f, 0f);
+
+    /// <summary>The far plane; the fog has closed in just before it.</summary>
+    public const float FarPlane = 175f;
+
+    public static MapObjects Build(GameEngine engine, CourseLayout layout, ulong seed)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(layout);
+
+        var sun = engine.CreateObject("Sun");
+        var lighting = AddCityLight(sun);
+
+        var materials = new CityMaterials();
+        var meshes = new ChunkMeshes(engine, materials, "City");
+        var course = CourseBuilder.Build(engine, layout, meshes);
+        var city = CityBuilder.Build(engine, layout, course.Profile, meshes, seed);
+        meshes.Finish();
+
+        var camera = AddCamera(engine, course.SpawnPosition + CameraOffset);
+
+        var run = engine.CreateObject(RunObjectName);
+        var screens = RunScreens.Build(run, RunScreens.DefaultTrickNames, trick => trick % 2 == 1);
+
+        return new MapObjects
+        {
+            Layout = layout,
+            Course = course,
+            City = city,
+            Camera = camera,
+            RunObject = run,
+            Screens = screens,
+            Lighting = lighting,
+        };
+    }
+
+    /// <summary>The late-afternoon light of the city: a low warm sun from behind the rider's left, blue-violet shade, warm haze.</summary>
+    public static SceneLighting AddCityLight(SceneObject sun)
+    {
+        ArgumentNullException.ThrowIfNull(sun);
+        sun.Transform.EulerAngles = new Vector3(32f, 150f, 0f);
+        var lighting = sun.AddComponent<SceneLighting>();
+        lighting.SunColor = Palette.Sun;
+        lighting.SunIntensity = 1.05f;
+        lighting.AmbientColor = Palette.Ambient;
+        lighting.FogEnabled = true;
+        lighting.FogColor = Palette.Sky;
+        lighting.FogStart = 55f;
+        lighting.FogEnd = FarPlane - 8f;
+        return lighting;
+    }
+
+    private static SceneObject AddCamera(GameEngine engine, Vector3 position)
+    {
+        var obj = engine.CreateObject("Main Camera");
+        obj.Tag = Camera.MainCameraTag;
+        obj.Transform.Position = position;
+        obj.Transform.EulerAngles = CameraAngles;
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = 62f;
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = FarPlane;
+        camera.BackgroundColor = Palette.Sky;
+        var post = obj.AddComponent<PostProcessing>();
+        post.Profile.AmbientOcclusion.Intensity = 1.2f;
+        post.Profile.AmbientOcclusion.Radius = 0.6f;
+        return obj;
+    }
+}
