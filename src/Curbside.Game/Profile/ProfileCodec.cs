@@ -215,12 +215,12 @@ public static class ProfileCodec
 
         foreach (var (name, kind) in Members)
         {
-            r.ExpectByte(kind is Kind.Int32 or Kind.Boolean ? BinaryTypePrimitive : BinaryTypePrimitiveArray, name + " binary type");
+            r.ExpectByte(kind is Kind.Int32 or Kind.Boolean ? BinaryTypePrimitive : BinaryTypePrimitiveArray, "binary type", name);
         }
 
         foreach (var (name, kind) in Members)
         {
-            r.ExpectByte(kind is Kind.Boolean or Kind.BooleanList ? PrimitiveBoolean : PrimitiveInt32, name + " primitive type");
+            r.ExpectByte(kind is Kind.Boolean or Kind.BooleanList ? PrimitiveBoolean : PrimitiveInt32, "primitive type", name);
         }
 
         r.ExpectInt32(libraryId, "library id of the class");
@@ -439,7 +439,7 @@ public static class ProfileCodec
             Reader.FailAt(at, $"{member}: expected a MemberReference ({MemberReference}) or ObjectNull ({ObjectNull}) record, found {kind}.");
         }
 
-        int id = r.ReadId(member + " reference");
+        int id = r.ReadId("reference", member);
         if (id == rootId || id == libraryId)
         {
             r.Fail($"{member} refers to object {id}, which is not a list.");
@@ -629,13 +629,14 @@ public static class ProfileCodec
             return b == 1;
         }
 
-        public int ReadId(string what)
+        // The member's name is joined to the text only on failure: reading allocates nothing else.
+        public int ReadId(string what, string? member = null)
         {
             int at = Position;
             int id = ReadInt32();
             if (id <= 0)
             {
-                FailAt(at, $"{what}: object ids are positive, found {id}.");
+                FailAt(at, $"{Join(member, what)}: object ids are positive, found {id}.");
             }
 
             return id;
@@ -651,13 +652,13 @@ public static class ProfileCodec
             }
         }
 
-        public void ExpectByte(byte expected, string what)
+        public void ExpectByte(byte expected, string what, string? member = null)
         {
             int at = Position;
             byte found = ReadByte();
             if (found != expected)
             {
-                FailAt(at, $"{what}: expected {expected}, found {found}.");
+                FailAt(at, $"{Join(member, what)}: expected {expected}, found {found}.");
             }
         }
 
@@ -722,6 +723,8 @@ public static class ProfileCodec
                 FailAt(Position, $"the stream ends early ({Remaining} bytes left, {count} needed).");
             }
         }
+
+        private static string Join(string? member, string what) => member is null ? what : member + " " + what;
 
         [DoesNotReturn]
         public readonly void Fail(string problem) => throw new ProfileFormatException(Position, problem);
