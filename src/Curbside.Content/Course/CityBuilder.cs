@@ -32,7 +32,13 @@ public static class CityBuilder
 
     private static readonly float[] Sides = [-1f, 1f];
 
-    public static CityObjects Build(GameEngine engine, CourseLayout layout, StreetProfile profile, ChunkMeshes meshes, ulong seed)
+    /// <param name="engine">The engine to build in.</param>
+    /// <param name="layout">The course the city stands around.</param>
+    /// <param name="profile">The course's street heights.</param>
+    /// <param name="meshes">Where the scenery goes.</param>
+    /// <param name="seed">Lays out the houses and furniture.</param>
+    /// <param name="arches">Whether the start and finish arches stand over the street.</param>
+    public static CityObjects Build(GameEngine engine, CourseLayout layout, StreetProfile profile, ChunkMeshes meshes, ulong seed, bool arches = true)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(layout);
@@ -51,9 +57,13 @@ public static class CityBuilder
 
         BuildClosingHouse(profile, meshes);
         BuildFurniture(layout, profile, meshes, props, dice);
-        BuildArch(profile, meshes, 10f, finish: false);
-        BuildArch(profile, meshes, layout.EndZone, finish: true);
-        BuildAdBoards(engine, layout, profile, meshes, city);
+        if (arches)
+        {
+            BuildArch(profile, meshes, 10f, finish: false);
+            BuildArch(profile, meshes, layout.EndZone, finish: true);
+            BuildAdBoards(engine, layout, profile, meshes, city);
+        }
+
         return city;
     }
 

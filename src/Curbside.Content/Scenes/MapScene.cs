@@ -5,6 +5,7 @@ using Curbside.Content.Screens;
 using Curbside.Engine;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Profile;
 
 namespace Curbside.Content.Scenes;
 
@@ -48,6 +49,13 @@ public static class MapScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(layout);
+
+        // A map started straight from the command line has no holder from the menu yet.
+        if (SaveScript.For(engine) is null)
+        {
+            MenuScene.AddProfileHolder(engine);
+            MenuScene.EnsureFirstRunSettings(engine.Settings);
+        }
 
         var sun = engine.CreateObject("Sun");
         var lighting = AddCityLight(sun);

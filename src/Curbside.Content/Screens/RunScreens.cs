@@ -240,9 +240,10 @@ public sealed class RunScreens
         UiKit.Image(pad, PadSprite(during.Engine.Ui.Sprites), new Color(1f, 1f, 1f, 0.8f)).ClickTarget = false;
         for (int i = 0; i < 8; i++)
         {
-            var (col, row) = SlotCells[i];
-            var cell = UiKit.Stretch(pad, $"Key {i + 1}", new Vector2(col / 3f, row / 3f), new Vector2((col + 1) / 3f, (row + 1) / 3f));
-            UiKit.Text(cell, (i + 1).ToString(CultureInfo.InvariantCulture), 30, UiKit.Ink);
+            // Each key's number sits just outside its arrow, round the ring.
+            var at = new Vector2(0.5f) + (SpritePainter.Dir(TrickPictures.DirectionOf(i + 1)) * 0.37f);
+            var cell = UiKit.Stretch(pad, $"Key {i + 1}", at - new Vector2(0.09f), at + new Vector2(0.09f));
+            UiKit.Text(cell, (i + 1).ToString(CultureInfo.InvariantCulture), 28, UiKit.Ink);
         }
 
         var title = UiKit.Stretch(pad, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(-40f, 6f), new Vector2(40f, 46f));
@@ -266,8 +267,8 @@ public sealed class RunScreens
         for (int i = 0; i < 8; i++)
         {
             var d = SpritePainter.Dir(90f + (45f * i));
-            p.Line(c + (d * 22f), c + (d * 52f), 5f, new Color(1f, 1f, 1f, 0.6f));
-            p.ArrowHead(c + (d * 62f), d, 14f, new Color(1f, 1f, 1f, 0.75f));
+            p.Line(c + (d * 20f), c + (d * 40f), 5f, new Color(1f, 1f, 1f, 0.6f));
+            p.ArrowHead(c + (d * 52f), d, 13f, new Color(1f, 1f, 1f, 0.75f));
         }
 
         p.Disc(c, 10f, new Color(1f, 0.62f, 0.34f, 0.9f));
