@@ -186,7 +186,7 @@ public static class CourseBuilder
 
         // Rolling down the steps throws the rider; a jump from the top clears the volume, whose top
         // stays just under the top step so it never touches a rider still on the top.
-        float from = s.D + 0.3f, to = s.End + 0.2f;
+        float from = s.D + 0.05f, to = s.End + 0.2f;
         float bottom = s.Bottom - 0.4f, ceiling = s.Top - 0.1f;
         var volume = Volume(root, "Stair volume", new Vector3(0f, (bottom + ceiling) * 0.5f, -(from + to) * 0.5f), new Vector3(2f * (StreetHalfWidth - 1f), ceiling - bottom, to - from));
         course.StairVolumes.Add(volume);
@@ -304,7 +304,7 @@ public static class CourseBuilder
         {
             var p = top[i];
             var q = top[i + 1];
-            Solid(root, name, StreetLayer, p.X, p.Y, q.X, q.Y, width, x, 0.3f);
+            Solid(root, name, StreetLayer, p.X, p.Y, q.X, q.Y, width, x, 0.2f);
         }
     }
 

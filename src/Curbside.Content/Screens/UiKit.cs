@@ -130,7 +130,7 @@ public static class UiKit
         var size = new Vector2(width, height);
         var obj = Box(parent, name, anchor, position, size, new Vector2(0f, 0.5f));
         Rounded(obj, size, 10, new Color(0.96f, 0.96f, 0.98f, 0.92f)).ClickTarget = false;
-        Label(obj, "Key", key, (int)(height * 0.5f), new Color(0.08f, 0.09f, 0.14f));
+        Label(obj, "Key", key, Math.Max(24, (int)(height * 0.52f)), new Color(0.08f, 0.09f, 0.14f));
         return obj;
     }
 }
