@@ -114,7 +114,7 @@ public enum RailLook
 /// <param name="X">Grind line across the course.</param>
 /// <param name="Top">Height of the grind surface above the street where it begins.</param>
 /// <param name="Curb">A curb (ledge-like) rather than a rail, for the special grinds.</param>
-/// <param name="Side">−1 or +1: the side the rail lies on for special grinds.</param>
+/// <param name="Side">−1 or +1: the side of the rider the rail lies on for special grinds (+1 its right, world −x).</param>
 /// <param name="Look">How it is drawn.</param>
 /// <param name="Group">Pieces with the same group (not 0) are connected.</param>
 public sealed record Rail(float From, float To, float X, float Top, bool Curb, int Side, RailLook Look, int Group = 0)

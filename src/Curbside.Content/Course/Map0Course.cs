@@ -52,9 +52,9 @@ public static class Map0Course
             // Fed by the kicker ending at 216: a rider rolling off its lip comes down on the bar.
             new Rail(216.6f, 227f, 0f, 0.55f, Curb: false, Side: 1, RailLook.Pipe),
 
-            // The side ledge behind the small kicker at x = −3, in two connected pieces.
-            new Rail(296.6f, 305f, -3f, 0.4f, Curb: true, Side: -1, RailLook.Ledge, Group: 1),
-            new Rail(305f, 313.5f, -3f, 0.4f, Curb: true, Side: -1, RailLook.Ledge, Group: 1),
+            // The side ledge behind the small kicker at x = −3 (the rider's right), in two connected pieces.
+            new Rail(296.6f, 305f, -3f, 0.4f, Curb: true, Side: 1, RailLook.Ledge, Group: 1),
+            new Rail(305f, 313.5f, -3f, 0.4f, Curb: true, Side: 1, RailLook.Ledge, Group: 1),
         ];
 
         RespawnZone[] respawns =
