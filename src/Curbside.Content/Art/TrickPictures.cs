@@ -84,56 +84,56 @@ public static class TrickPictures
     private static readonly Vector2 Hip0 = new(0.42f, 0.58f);
     private static readonly Vector2 Shoulder0 = new(0.53f, 0.80f);
 
-    // One pose per direction slot; the left-hand set (9 to 16) draws the second half of the list.
+    // One pose per trick number, 1 to 16 in order: the rider's sixteen air tricks.
     private static readonly Pose[] Poses =
     [
-        // 1 up: no hander.
+        // 1 No Hander: both hands up off the bars.
         new(0f, 1f, Hip0, Shoulder0, new(0.36f, 1.0f), new(0.72f, 1.0f), PedalA, PedalB),
 
-        // 2 up-left: superman.
+        // 2 Superman: body stretched out flat behind the bars.
         new(0f, 1f, new(0.26f, 0.72f), new(0.54f, 0.74f), Bars, Bars + new Vector2(-0.03f, 0.02f), new(-0.04f, 0.76f), new(-0.02f, 0.70f)),
 
-        // 3 left: can can.
+        // 3 Can Can: one leg swung over the top tube.
         new(0f, 1f, Hip0, Shoulder0, Bars, Bars, PedalB, new(0.88f, 0.46f)),
 
-        // 4 down-left: tailwhip.
+        // 4 Tailwhip: the frame spins round the bars under the rider.
         new(-70f, 1f, new(0.46f, 0.62f), new(0.56f, 0.84f), Bars, Bars, new(0.40f, 0.36f), new(0.50f, 0.34f), Mark.SpinFrame),
 
-        // 5 down: no footer.
-        new(0f, 1f, new(0.40f, 0.62f), Shoulder0, Bars, Bars, new(0.12f, 0.56f), new(0.22f, 0.74f)),
-
-        // 6 down-right: barspin.
-        new(0f, 1f, Hip0, Shoulder0, new(0.56f, 0.74f), new(0.62f, 0.72f), PedalA, PedalB, Mark.SpinBars),
-
-        // 7 right: one footer.
-        new(0f, 1f, Hip0, Shoulder0, Bars, Bars, PedalB, new(0.12f, 0.10f)),
-
-        // 8 up-right: X-up.
-        new(0f, 1f, Hip0, Shoulder0, new(0.72f, 0.62f), new(0.60f, 0.56f), PedalA, PedalB, Mark.CrossBars),
-
-        // 9 up: seat grab, legs out behind.
-        new(0f, 1f, new(0.40f, 0.62f), Shoulder0, Bars, new(0.40f, 0.44f), new(0.10f, 0.52f), new(0.16f, 0.40f)),
-
-        // 10 up-left: turndown.
-        new(35f, 1f, new(0.44f, 0.64f), new(0.56f, 0.84f), Bars, Bars, PedalA, PedalB),
-
-        // 11 left: table top.
+        // 5 Tabletop: the bike laid flat under the rider.
         new(0f, 0.35f, new(0.40f, 0.72f), new(0.56f, 0.84f), Bars, Bars, new(0.50f, 0.40f), new(0.46f, 0.42f)),
 
-        // 12 down-left: nac nac.
-        new(0f, 1f, Hip0, Shoulder0, Bars, Bars, PedalA, new(0.08f, 0.44f)),
+        // 6 Barspin: the bars spun a full turn.
+        new(0f, 1f, Hip0, Shoulder0, new(0.56f, 0.74f), new(0.62f, 0.72f), PedalA, PedalB, Mark.SpinBars),
 
-        // 13 down: tuck no hander.
-        new(0f, 1f, new(0.44f, 0.66f), new(0.52f, 0.84f), new(0.34f, 1.0f), new(0.70f, 1.0f), new(0.60f, 0.66f), new(0.64f, 0.62f)),
+        // 7 One Footer: one leg kicked out behind.
+        new(0f, 1f, Hip0, Shoulder0, Bars, Bars, PedalB, new(0.12f, 0.10f)),
 
-        // 14 down-right: cordova.
-        new(0f, 1f, new(0.40f, 0.80f), new(0.62f, 0.74f), Bars, Bars, new(0.08f, 1.0f), new(0.16f, 0.96f)),
+        // 8 Turndown: bars turned, the bike twisted nose down.
+        new(35f, 1f, new(0.44f, 0.64f), new(0.56f, 0.84f), Bars, Bars, PedalA, PedalB),
 
-        // 15 right: candybar.
+        // 9 X-Up: the bars turned half round, arms crossed.
+        new(0f, 1f, Hip0, Shoulder0, new(0.72f, 0.62f), new(0.60f, 0.56f), PedalA, PedalB, Mark.CrossBars),
+
+        // 10 Rocket Air: feet thrown up over the bars, hands on the seat.
+        new(0f, 1f, new(0.40f, 0.64f), new(0.32f, 0.84f), new(0.40f, 0.46f), new(0.38f, 0.48f), new(0.78f, 0.96f), new(0.72f, 0.92f)),
+
+        // 11 Lookback: the bike twisted up behind, the rider looking back over it.
+        new(-55f, 0.7f, new(0.46f, 0.64f), new(0.40f, 0.86f), Bars, Bars, new(0.52f, 0.34f), new(0.46f, 0.32f)),
+
+        // 12 Indian Air: legs scissored out behind.
+        new(0f, 1f, new(0.40f, 0.64f), new(0.56f, 0.80f), Bars, Bars, new(0.06f, 0.80f), new(0.20f, 0.42f)),
+
+        // 13 Seat Grab: a hand on the seat, legs out behind.
+        new(0f, 1f, new(0.40f, 0.62f), Shoulder0, Bars, new(0.40f, 0.44f), new(0.10f, 0.52f), new(0.16f, 0.40f)),
+
+        // 14 Nothing: hands and feet off, spread out.
+        new(0f, 1f, new(0.42f, 0.66f), new(0.50f, 0.86f), new(0.30f, 0.98f), new(0.74f, 1.0f), new(0.10f, 0.72f), new(0.22f, 0.86f)),
+
+        // 15 Toboggan: crouched, a hand on the seat, the other up.
+        new(0f, 1f, new(0.44f, 0.52f), new(0.56f, 0.72f), new(0.30f, 0.92f), new(0.40f, 0.46f), PedalA, PedalB),
+
+        // 16 Candybar: one leg over the handlebars.
         new(0f, 1f, Hip0, Shoulder0, Bars, Bars, PedalB, new(0.92f, 0.80f)),
-
-        // 16 up-right: heel clicker.
-        new(0f, 1f, new(0.44f, 0.62f), new(0.50f, 0.84f), Bars, Bars, new(0.90f, 0.72f), new(0.88f, 0.66f)),
     ];
 
     private static void DrawPose(SpritePainter p, Pose pose)

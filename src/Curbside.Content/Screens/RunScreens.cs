@@ -27,8 +27,8 @@ public sealed class RunScreens
     /// <summary>The default display names of tricks 1 to 16, matching the pictures.</summary>
     public static readonly string[] DefaultTrickNames =
     [
-        "No Hander", "Superman", "Can Can", "Tailwhip", "No Footer", "Barspin", "One Footer", "X-Up",
-        "Seat Grab", "Turndown", "Table Top", "Nac Nac", "Tuck No Hander", "Cordova", "Candybar", "Heel Clicker",
+        "No Hander", "Superman", "Can Can", "Tailwhip", "Tabletop", "Barspin", "One Footer", "Turndown",
+        "X-Up", "Rocket Air", "Lookback", "Indian Air", "Seat Grab", "Nothing", "Toboggan", "Candybar",
     ];
 
     // Slot positions in the panel's 3 × 3 grid by direction (column, row from the bottom):
