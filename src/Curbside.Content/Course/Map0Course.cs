@@ -14,23 +14,23 @@ public static class Map0Course
         // piece begins.
         StreetPiece[] street =
         [
-            new FlatPiece(26f),             //   0: start straight
-            new SlopePiece(40f, 6f),        //  26: first hill
-            new FlatPiece(44f),             //  66: kicker, then the canal kicker
-            new GapPiece(4.5f, 2f),         // 110: the canal
-            new FlatPiece(25.5f),           // 114.5
-            new SlopePiece(45f, 5f),        // 140: second hill
-            new FlatPiece(15f),             // 185: run-up to the plaza stairs
-            new StairPiece(7, 0.3f, 0.5f),  // 200: seven stairs
-            new FlatPiece(39.5f),           // 203: rail straight
-            new SlopePiece(40f, 4f),        // 242.5
-            new FlatPiece(50f),             // 282.5: side ledge
-            new StairPiece(8, 0.3f, 0.45f), // 332.5: eight stairs
-            new FlatPiece(30f),             // 335.65: fun box
-            new SlopePiece(50f, 6f),        // 365.65: last hill
-            new FlatPiece(30f),             // 415.65: the last kicker
-            new GapPiece(5.5f, 2f),         // 445.65: the second canal
-            new FlatPiece(50f),             // 451.15: finish straight
+            new FlatPiece(26f),                      //   0: start straight
+            new SlopePiece(40f, 6f, Stepped: true),  //  26: first hill
+            new FlatPiece(44f),                      //  66: kicker, then the canal kicker
+            new GapPiece(4.5f, 2f),                  // 110: the canal
+            new FlatPiece(25.5f),                    // 114.5
+            new SlopePiece(45f, 5f, Stepped: true),  // 140: second hill
+            new FlatPiece(15f),                      // 185: run-up to the plaza stairs
+            new StairPiece(7, 0.3f, 0.5f),           // 200: seven stairs
+            new FlatPiece(39.5f),                    // 203: rail straight
+            new SlopePiece(40f, 4f, Stepped: true),  // 242.5
+            new FlatPiece(50f),                      // 282.5: side ledge
+            new StairPiece(8, 0.3f, 0.45f),          // 332.5: eight stairs
+            new FlatPiece(30f),                      // 335.65: fun box
+            new SlopePiece(50f, 6f, Stepped: true),  // 365.65: last hill
+            new FlatPiece(30f),                      // 415.65: the last kicker
+            new GapPiece(5.5f, 2f),                  // 445.65: the second canal
+            new FlatPiece(50f),                      // 451.15: finish straight
         ];
 
         Kicker[] kickers =
