@@ -188,6 +188,7 @@ public sealed class CourseLintTests(MapFixture map)
     [Theory]
     [InlineData(0f)]
     [InlineData(-3f)]
+    [InlineData(3f)]
     public void No_wall_faces_the_riding_line(float x)
     {
         // The wall probe looks ahead from a quarter unit above the ground; anything it could hit
