@@ -5,22 +5,34 @@ using Curbside.Engine.Storage;
 
 namespace Curbside.Desktop;
 
-/// <summary>The program. For now it builds scene 0 without a window, runs a few frames and exits.</summary>
+/// <summary>The program: reads the command line, finds the data folder, opens the window and runs the game.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        string? dataDir = null;
-        for (int i = 0; i < args.Length; i++)
+        var options = DesktopOptions.Parse(args, out string? error);
+        if (options is null)
         {
-            if (args[i] == "--data-dir" && i + 1 < args.Length)
-            {
-                dataDir = args[++i];
-            }
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        if (DisplayProblem() is string noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
         }
 
         var files = new RealFileSystem();
-        string folder = DataFolder.ResolveForProcess(dataDir);
+        string folder = DataFolder.ResolveForProcess(options.DataDir);
         bool usable = DataFolder.TryPrepare(files, folder, out string? problem);
         using var log = new ConsoleFileLog(usable ? folder : null);
         if (!usable)
@@ -31,9 +43,10 @@ public static class Program
         ISettingsStore settings = usable
             ? new FileSettingsStore(files, Path.Combine(folder, FileSettingsStore.FileName), log)
             : new MemorySettingsStore();
+        var device = new SystemDevice(log, options.Width, options.Height);
         using var engine = new GameEngine(new EngineOptions
         {
-            Device = new SystemDevice(log, 1280, 720),
+            Device = device,
             Log = log,
             Settings = settings,
             Files = files,
@@ -42,12 +55,37 @@ public static class Program
         });
 
         GameScenes.Register(engine.Scenes);
-        engine.Scenes.LoadNow(GameScenes.Menu);
+        int scene = options.Scene ?? GameScenes.Menu;
+        if (!engine.Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"There is no scene {scene}; the game has scenes 0 to {engine.Scenes.SceneCount - 1}.");
+            return 2;
+        }
+
+        engine.Scenes.LoadNow(scene);
         for (int frame = 0; frame < 10; frame++)
         {
             engine.RunFrame(1.0 / 60.0);
         }
 
         return 0;
+    }
+
+    /// <summary>Why no window can open here, or null when a display is there to try.</summary>
+    internal static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return "Curbside needs a display to open its window, and none is set: the DISPLAY environment " +
+                "variable is empty. Run it from a desktop session, or set DISPLAY (for example DISPLAY=:0).";
+        }
+
+        return null;
     }
 }

@@ -1,0 +1,58 @@
+namespace Curbside.Desktop.Tests.Api;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        var o = DesktopOptions.Parse([], out string? error);
+
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal((1280, 720, false, false, false), (o.Width, o.Height, o.Fullscreen, o.Touch, o.Uncapped));
+        Assert.Null(o.Scene);
+        Assert.Null(o.ScreenshotPath);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = DesktopOptions.Parse(
+            ["--data-dir", "/tmp/d", "--windowed", "800x600", "--scene", "1", "--touch", "--uncapped", "--screenshot", "/tmp/s.png", "--frames", "5"],
+            out _)!;
+
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal(1, o.Scene);
+        Assert.True(o.Touch && o.Uncapped);
+        Assert.Equal("/tmp/s.png", o.ScreenshotPath);
+        Assert.Equal(5, o.Frames);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--windowed")]
+    [InlineData("--windowed", "800")]
+    [InlineData("--windowed", "10x10")]
+    [InlineData("--windowed", "800x-600")]
+    [InlineData("--scene", "x")]
+    [InlineData("--scene", "-1")]
+    [InlineData("--data-dir")]
+    [InlineData("--frames", "5")]
+    [InlineData("--screenshot", "a.png", "--frames", "0")]
+    [InlineData("--screenshot", "--frames", "3")]
+    public void Mistakes_are_refused_with_a_reason(params string[] args)
+    {
+        var o = DesktopOptions.Parse(args, out string? error);
+
+        Assert.Null(o);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void Help_is_an_option_too()
+    {
+        Assert.True(DesktopOptions.Parse(["--help"], out _)!.Help);
+        Assert.Contains("--data-dir", DesktopOptions.Usage, StringComparison.Ordinal);
+    }
+}
