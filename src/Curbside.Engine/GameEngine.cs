@@ -1,9 +1,12 @@
 using System.Numerics;
+using Curbside.Engine.Audio;
 using Curbside.Engine.Device;
 using Curbside.Engine.Input;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Engine.Timing;
+using Curbside.Engine.UI;
 
 namespace Curbside.Engine;
 
@@ -41,6 +44,9 @@ public sealed class GameEngine : IDisposable
         DataFolder = Options.DataFolder;
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
+        Ui = AddSystem(new UiSystem(this));
+        Audio = AddSystem(new AudioSystem(this));
+        Rendering = AddSystem(new RenderingSystem(this));
     }
 
     public EngineOptions Options { get; }
@@ -57,7 +63,16 @@ public sealed class GameEngine : IDisposable
 
     public SceneManager Scenes { get; }
 
+    /// <summary>On-screen controls: canvases, layout, click delivery, the sprite registry and the host's draw list.</summary>
+    public UiSystem Ui { get; }
+
     public IDevice Device { get; }
+
+    /// <summary>Sound sources and the output backend.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Cameras, renderers, scene lighting, and each frame's visibility.</summary>
+    public RenderingSystem Rendering { get; }
 
     public IDiagnosticLog Log { get; }
 
@@ -222,8 +237,7 @@ public sealed class GameEngine : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
 
         // 1. Input.
-        Input.BeginFrame();
-        InputSource?.Sample(Input);
+        Input.Sample(InputSource);
         foreach (var s in _systems)
         {
             s.OnFrameStart();

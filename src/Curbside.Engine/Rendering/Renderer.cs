@@ -1,0 +1,112 @@
+using System.Numerics;
+using Curbside.Engine.Scenes;
+
+namespace Curbside.Engine.Rendering;
+
+/// <summary>
+/// Something drawn in the world. Switching it off (<see cref="Component.Enabled"/> false) hides it;
+/// <see cref="IsVisible"/> tells whether the main camera saw it in the last frame drawn.
+/// </summary>
+/// <remarks>
+/// The engine sets <see cref="IsVisible"/> at the drawing place of every frame, headless too: true
+/// when the renderer is live, has something to draw, and its bounds reach into the main camera's
+/// view between the near plane and the nearer of the far plane and <see cref="MaxDistance"/>. The
+/// test uses a sphere around the world bounds, so it errs towards visible near the edges.
+/// </remarks>
+public abstract class Renderer : Component
+{
+    private Bounds _worldBounds;
+    private int _boundsTransformVersion;
+    private int _boundsContentVersion;
+    private bool _boundsValid;
+
+    /// <summary>Beyond this distance from the camera (world units) it is not drawn; 0 or less: only the camera's far plane limits it.</summary>
+    public float MaxDistance { get; set; }
+
+    /// <summary>Whether the main camera saw it in the last frame drawn.</summary>
+    public bool IsVisible { get; internal set; }
+
+    /// <summary>The axis-aligned box around the drawn shape in world space; a zero box at the object's position when there is nothing to draw.</summary>
+    public Bounds WorldBounds => RefreshWorldBounds() ? _worldBounds : new Bounds(Transform.Position, Vector3.Zero);
+
+    /// <summary>Where the shape lies in the world: the object's local-to-world matrix (row vectors).</summary>
+    public Matrix4x4 LocalToWorld => Transform.LocalToWorld;
+
+    /// <summary>The shape's bounds in the object's own space and a version that rises when they change; false when there is nothing to draw.</summary>
+    protected abstract bool TryGetLocalBounds(out Bounds bounds, out int contentVersion);
+
+    /// <summary>Call when the shape was replaced by another, so the world bounds are computed afresh.</summary>
+    protected void InvalidateBounds() => _boundsValid = false;
+
+    /// <summary>The world bounds as last computed by <see cref="RefreshWorldBounds"/>.</summary>
+    internal Bounds WorldBoundsCached => _worldBounds;
+
+    /// <summary>Recomputes the world bounds only after the object moved or the shape changed; false when there is nothing to draw.</summary>
+    internal bool RefreshWorldBounds()
+    {
+        if (!TryGetLocalBounds(out var local, out int contentVersion))
+        {
+            return false;
+        }
+
+        var t = Transform;
+        if (!_boundsValid || t.Version != _boundsTransformVersion || contentVersion != _boundsContentVersion)
+        {
+            _worldBounds = local.Transformed(t.LocalToWorld);
+            _boundsTransformVersion = t.Version;
+            _boundsContentVersion = contentVersion;
+            _boundsValid = true;
+        }
+
+        return true;
+    }
+
+    protected internal override void OnLiveChanged(bool live)
+    {
+        if (!live)
+        {
+            IsVisible = false;
+        }
+    }
+
+    /// <summary>Lets the engine drop the renderer; an override must call this.</summary>
+    protected internal override void OnDestroyed() => Engine.Rendering.NoteRemoved();
+}
+
+/// <summary>Draws a <see cref="Rendering.Mesh"/> with a shared <see cref="Rendering.Material"/> where its object is.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    private Mesh? _mesh;
+
+    /// <summary>What to draw; null draws nothing.</summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (!ReferenceEquals(value, _mesh))
+            {
+                _mesh = value;
+                InvalidateBounds();
+            }
+        }
+    }
+
+    /// <summary>How it looks; shared, so changing the material changes every renderer that has it. Null: the host draws plain white.</summary>
+    public Material? Material { get; set; }
+
+    protected override bool TryGetLocalBounds(out Bounds bounds, out int contentVersion)
+    {
+        var mesh = _mesh;
+        if (mesh is null || mesh.TriangleCount == 0)
+        {
+            bounds = default;
+            contentVersion = 0;
+            return false;
+        }
+
+        bounds = mesh.Bounds;
+        contentVersion = mesh.Version;
+        return true;
+    }
+}

@@ -1,0 +1,127 @@
+using Curbside.Engine.Scenes;
+
+namespace Curbside.Engine.Rendering;
+
+/// <summary>
+/// Keeps the cameras, renderers and scene lights, finds the main camera, and at the drawing place
+/// of every frame (headless too) sets each renderer's <see cref="Renderer.IsVisible"/> from the
+/// main camera's view. The host then draws the visible renderers of <see cref="Renderers"/>.
+/// </summary>
+public sealed class RenderingSystem : EngineSystem
+{
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<SceneLighting> _lights = [];
+    private bool _removed;
+
+    public RenderingSystem(GameEngine engine)
+        : base(engine)
+    {
+    }
+
+    /// <summary>Every renderer on an object that is still alive, in creation order; the host draws those with <see cref="Renderer.IsVisible"/>.</summary>
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    /// <summary>Every camera on an object that is still alive, in creation order.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>How many renderers the main camera saw in the last frame drawn.</summary>
+    public int VisibleCount { get; private set; }
+
+    /// <summary>The first live camera, in creation order, whose object is tagged "MainCamera"; null when there is none.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras)
+            {
+                if (c.IsLive && c.SceneObject.Tag == Camera.MainCameraTag)
+                {
+                    return c;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The light of the first live <see cref="SceneLighting"/>, or <see cref="LightingSettings.Default"/>.</summary>
+    public LightingSettings Lighting
+    {
+        get
+        {
+            foreach (var l in _lights)
+            {
+                if (l.IsLive)
+                {
+                    return l.Settings;
+                }
+            }
+
+            return LightingSettings.Default;
+        }
+    }
+
+    internal void NoteRemoved() => _removed = true;
+
+    protected internal override void OnComponentAdded(Component component)
+    {
+        switch (component)
+        {
+            case Renderer r:
+                _renderers.Add(r);
+                break;
+            case Camera c:
+                _cameras.Add(c);
+                break;
+            case SceneLighting l:
+                _lights.Add(l);
+                break;
+        }
+    }
+
+    protected internal override void OnPresent()
+    {
+        var camera = MainCamera;
+        int visible = 0;
+        if (camera is null)
+        {
+            foreach (var r in _renderers)
+            {
+                r.IsVisible = false;
+            }
+        }
+        else
+        {
+            var view = ViewFrustum.Of(camera);
+            for (int i = 0; i < _renderers.Count; i++)
+            {
+                var r = _renderers[i];
+                bool seen = false;
+                if (r.IsLive && r.RefreshWorldBounds())
+                {
+                    var b = r.WorldBoundsCached;
+                    seen = view.Intersects(b.Center, b.Radius, r.MaxDistance);
+                }
+
+                r.IsVisible = seen;
+                visible += seen ? 1 : 0;
+            }
+        }
+
+        VisibleCount = visible;
+    }
+
+    protected internal override void OnFrameEnd()
+    {
+        if (!_removed)
+        {
+            return;
+        }
+
+        _removed = false;
+        _renderers.RemoveAll(static r => !r.SceneObject.IsAlive);
+        _cameras.RemoveAll(static c => !c.SceneObject.IsAlive);
+        _lights.RemoveAll(static l => !l.SceneObject.IsAlive);
+    }
+}

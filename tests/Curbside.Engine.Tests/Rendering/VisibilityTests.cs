@@ -1,0 +1,105 @@
+using System.Numerics;
+using Curbside.Engine.Hosting;
+using Curbside.Engine.Rendering;
+
+namespace Curbside.Engine.Tests.Rendering;
+
+public class VisibilityTests
+{
+    private static readonly Mesh UnitBox = Mesh.Box(Vector3.One, Color.White);
+
+    // The camera sits at the origin looking along +z: 60° vertical view, 16:9, far plane at 100.
+    // At distance 10 the view reaches about ±5.8 up and down and ±10.3 to the sides.
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0f, true)] // in the middle
+    [InlineData(0f, 0f, -10f, 0f, false)] // behind
+    [InlineData(0f, 0f, 0.5f, 0f, true)] // reaching through the near plane
+    [InlineData(0f, 0f, 99f, 0f, true)] // just inside the far plane
+    [InlineData(0f, 0f, 101f, 0f, false)] // beyond the far plane
+    [InlineData(10.8f, 0f, 10f, 0f, true)] // centre past the right edge, the box still reaching in
+    [InlineData(12f, 0f, 10f, 0f, false)] // wholly past the right edge
+    [InlineData(0f, -7f, 10f, 0f, false)] // wholly below the view
+    [InlineData(0f, 0f, 40f, 30f, false)] // beyond the renderer's own distance limit
+    [InlineData(0f, 0f, 25f, 30f, true)] // within it
+    public void Renderers_are_visible_when_their_bounds_reach_into_the_main_cameras_view(float x, float y, float z, float maxDistance, bool visible)
+    {
+        using var host = new HeadlessHost();
+        var camera = CameraTests.NewCamera(host, Vector3.Zero, Vector3.Zero);
+        camera.FarClipPlane = 100f;
+        var r = NewBox(host, new Vector3(x, y, z));
+        r.MaxDistance = maxDistance;
+
+        host.Step();
+
+        Assert.Equal(visible, r.IsVisible);
+        Assert.Equal(visible ? 1 : 0, host.Engine.Rendering.VisibleCount);
+    }
+
+    [Fact]
+    public void Visibility_follows_moves_switches_and_the_frame_it_was_drawn_in()
+    {
+        using var host = new HeadlessHost();
+        var camera = CameraTests.NewCamera(host, Vector3.Zero, Vector3.Zero);
+        var parent = host.Engine.CreateObject("bike");
+        var r = NewBox(host, new Vector3(0, 0, 10));
+        r.Transform.SetParent(parent.Transform);
+        host.Step();
+        Assert.True(r.IsVisible);
+
+        // Moving the parent moves the bounds: the flag changes at the next drawing place, not before.
+        parent.Transform.Position = new Vector3(0, 0, -30);
+        Assert.True(r.IsVisible);
+        host.Step();
+        Assert.False(r.IsVisible);
+
+        parent.Transform.Position = Vector3.Zero;
+        r.Enabled = false; // the rider's renderers at a fall
+        Assert.False(r.IsVisible);
+        host.Step();
+        Assert.False(r.IsVisible);
+
+        r.Enabled = true;
+        host.Step();
+        Assert.True(r.IsVisible);
+
+        r.Mesh = null;
+        host.Step();
+        Assert.False(r.IsVisible);
+
+        r.Mesh = UnitBox;
+        camera.Transform.EulerAngles = new Vector3(0, 180, 0);
+        host.Step();
+        Assert.False(r.IsVisible);
+
+        camera.SceneObject.Tag = "Untagged"; // no main camera: nothing is seen
+        camera.Transform.EulerAngles = Vector3.Zero;
+        host.Step();
+        Assert.False(r.IsVisible);
+    }
+
+    [Fact]
+    public void Scaled_and_rotated_objects_are_culled_by_their_world_bounds()
+    {
+        using var host = new HeadlessHost();
+        CameraTests.NewCamera(host, Vector3.Zero, Vector3.Zero);
+
+        // A long rail lying across the view far to the right: only its length brings it in.
+        var rail = NewBox(host, new Vector3(20, 0, 10));
+        rail.Transform.LocalScale = new Vector3(0.1f, 0.1f, 30f);
+        rail.Transform.EulerAngles = new Vector3(0, 90, 0);
+        host.Step();
+
+        Assert.True(rail.IsVisible);
+        Assert.True(rail.WorldBounds.Extents.X > 14f);
+    }
+
+    private static MeshRenderer NewBox(HeadlessHost host, Vector3 position)
+    {
+        var obj = host.Engine.CreateObject("box");
+        obj.Transform.Position = position;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = UnitBox;
+        r.Material = new Material("white", Color.White);
+        return r;
+    }
+}
