@@ -3,6 +3,12 @@ using System.Globalization;
 namespace Curbside.Desktop;
 
 /// <summary>The command line of the game.</summary>
+/// <remarks>
+/// Besides the options in <see cref="Usage"/>, three are kept out of the player's sight, for tests
+/// and for measuring: <c>--test-scene NAME</c> (one of <see cref="TestScenes.Names"/>, instead of
+/// the game's scenes), <c>--quality 1|3</c> (the starting quality level) and <c>--stats</c> (frame
+/// rate and start-up time on standard output at the end).
+/// </remarks>
 internal sealed record DesktopOptions
 {
     public const string Usage = """
@@ -16,7 +22,8 @@ internal sealed record DesktopOptions
                               (the arrow keys tilt left and right)
           --uncapped          do not cap the frame rate at 60 fps
           --screenshot PATH   render, write a PNG to PATH and exit (with --frames)
-          --frames N          with --screenshot: how many frames to render first (default 60)
+          --frames N          with --screenshot: how many frames to render first, each
+                              counting as 1/60 s of game time (default 60)
           --help              show this text
         """;
 
@@ -38,7 +45,19 @@ internal sealed record DesktopOptions
 
     public int Frames { get; init; } = 60;
 
+    /// <summary>After how many frames the program ends by itself: with --screenshot, or with --stats and --frames; otherwise null.</summary>
+    public int? FrameLimit { get; init; }
+
     public bool Help { get; init; }
+
+    /// <summary>A built-in scene of the desktop host (see <see cref="TestScenes"/>), or null for the game's.</summary>
+    public string? TestScene { get; init; }
+
+    /// <summary>The quality level to start at (1 or 3), or null for the device's default.</summary>
+    public int? Quality { get; init; }
+
+    /// <summary>Print the frame rate and the time to the first frame when the program ends.</summary>
+    public bool Stats { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -110,6 +129,12 @@ internal sealed record DesktopOptions
                         return null;
                     }
 
+                    if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = "--screenshot writes a PNG: give a path that ends in .png.";
+                        return null;
+                    }
+
                     options = options with { ScreenshotPath = path };
                     break;
                 case "--frames":
@@ -122,15 +147,48 @@ internal sealed record DesktopOptions
                     options = options with { Frames = frames };
                     framesGiven = true;
                     break;
+                case "--test-scene":
+                    string? name = Value();
+                    if (name is null || !TestScenes.Names.Contains(name, StringComparer.Ordinal))
+                    {
+                        error = $"--test-scene needs one of: {string.Join(", ", TestScenes.Names)}.";
+                        return null;
+                    }
+
+                    options = options with { TestScene = name };
+                    break;
+                case "--quality":
+                    if (!TryParseInt(Value(), 1, 3, out int quality) || quality == 2)
+                    {
+                        error = "--quality needs 1 (plain) or 3 (full).";
+                        return null;
+                    }
+
+                    options = options with { Quality = quality };
+                    break;
+                case "--stats":
+                    options = options with { Stats = true };
+                    break;
                 default:
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
         }
 
-        if (framesGiven && options.ScreenshotPath is null)
+        if (framesGiven && options.ScreenshotPath is null && !options.Stats)
         {
             error = "--frames goes with --screenshot.";
+            return null;
+        }
+
+        if (options.ScreenshotPath is not null || framesGiven)
+        {
+            options = options with { FrameLimit = options.Frames };
+        }
+
+        if (options.TestScene is not null && options.Scene is not null)
+        {
+            error = "--test-scene and --scene each choose the first scene; give one of them.";
             return null;
         }
 

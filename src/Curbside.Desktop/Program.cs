@@ -1,4 +1,5 @@
 using Curbside.Content.Scenes;
+using Curbside.Desktop.Hosting;
 using Curbside.Engine;
 using Curbside.Engine.Device;
 using Curbside.Engine.Storage;
@@ -44,7 +45,12 @@ public static class Program
             ? new FileSettingsStore(files, Path.Combine(folder, FileSettingsStore.FileName), log)
             : new MemorySettingsStore();
         var device = new SystemDevice(log, options.Width, options.Height);
-        using var engine = new GameEngine(new EngineOptions
+        if (options.Quality is int quality)
+        {
+            device.QualityLevel = quality;
+        }
+
+        var engine = new GameEngine(new EngineOptions
         {
             Device = device,
             Log = log,
@@ -54,21 +60,22 @@ public static class Program
             RethrowComponentErrors = false,
         });
 
+        using var host = new DesktopHost(engine, device, options, log);
         GameScenes.Register(engine.Scenes);
         int scene = options.Scene ?? GameScenes.Menu;
-        if (!engine.Scenes.IsRegistered(scene))
+        if (options.TestScene is string testScene)
+        {
+            scene = TestScenes.BuildIndex;
+            engine.Scenes.Register(scene, "Desktop " + testScene, TestScenes.For(testScene));
+        }
+        else if (!engine.Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"There is no scene {scene}; the game has scenes 0 to {engine.Scenes.SceneCount - 1}.");
             return 2;
         }
 
         engine.Scenes.LoadNow(scene);
-        for (int frame = 0; frame < 10; frame++)
-        {
-            engine.RunFrame(1.0 / 60.0);
-        }
-
-        return 0;
+        return host.Run();
     }
 
     /// <summary>Why no window can open here, or null when a display is there to try.</summary>
