@@ -26,6 +26,12 @@ public static class Program
             return 0;
         }
 
+        if (options.Scene is int wanted && UnknownScene(wanted) is string noScene)
+        {
+            Console.Error.WriteLine(noScene);
+            return 2;
+        }
+
         if (DisplayProblem() is string noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
@@ -68,17 +74,31 @@ public static class Program
             scene = TestScenes.BuildIndex;
             engine.Scenes.Register(scene, "Desktop " + testScene, TestScenes.For(testScene));
         }
-        else if (!engine.Scenes.IsRegistered(scene))
-        {
-            Console.Error.WriteLine($"There is no scene {scene}; the game has scenes 0 to {engine.Scenes.SceneCount - 1}.");
-            return 2;
-        }
 
-        engine.Scenes.LoadNow(scene);
-        return host.Run();
+        try
+        {
+            engine.Scenes.LoadNow(scene);
+            return host.Run();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A fault of the host itself: say what happened where the player's log is, and still close cleanly.
+            log.Write($"The game stopped because of an error: {e}");
+            return 1;
+        }
     }
 
-    /// <summary>Why no window can open here, or null when a display is there to try.</summary>
+    /// <summary>Null when the game has scene <paramref name="index"/>; otherwise the message. Checked before any window or file is touched.</summary>
+    internal static string? UnknownScene(int index)
+    {
+        using var probe = new GameEngine();
+        GameScenes.Register(probe.Scenes);
+        return probe.Scenes.IsRegistered(index)
+            ? null
+            : $"There is no scene {index}; the game has scenes 0 to {probe.Scenes.SceneCount - 1}.";
+    }
+
+    /// <summary>Why no window can open here, or null when a display is there to use.</summary>
     internal static string? DisplayProblem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
@@ -86,13 +106,17 @@ public static class Program
             return null;
         }
 
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // The window library speaks X11 only; a Wayland session offers X11 through DISPLAY as well.
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
         {
             return "Curbside needs a display to open its window, and none is set: the DISPLAY environment " +
                 "variable is empty. Run it from a desktop session, or set DISPLAY (for example DISPLAY=:0).";
         }
 
-        return null;
+        return X11Display.Problem() is string why
+            ? $"Curbside cannot open its window on the display '{display}' named by the DISPLAY environment variable: {why}. " +
+                "Check that the display is running and that you may use it, or set DISPLAY to another one."
+            : null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Engine.Input;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
@@ -53,7 +54,7 @@ internal static class TestScenes
         // A stack for creases, a sphere for smooth light, a lamp, glass and a thin double-sided board.
         var brick = new Material("Brick", new Color(0.80f, 0.42f, 0.30f));
         Add(engine, "Crate", Mesh.Box(new Vector3(2f, 2f, 2f), Color.White), brick, new Vector3(-1.8f, 1f, 4f), new Vector3(0f, 20f, 0f));
-        Add(engine, "Crate on top", Mesh.Box(new Vector3(1.2f, 1.2f, 1.2f), Color.White), brick, new Vector3(-1.6f, 2.6f, 4.1f), new Vector3(0f, 50f, 0f));
+        var top = Add(engine, "Crate on top", Mesh.Box(new Vector3(1.2f, 1.2f, 1.2f), Color.White), brick, new Vector3(-1.6f, 2.6f, 4.1f), new Vector3(0f, 50f, 0f));
         Add(engine, "Ball", Mesh.Sphere(1f, new Color(1f, 0.85f, 0.35f), 24), new Material("Paint", Color.White), new Vector3(1.8f, 1f, 3.5f));
         Add(engine, "Lamp", Mesh.Box(new Vector3(0.6f, 0.6f, 0.6f), new Color(0.2f, 0.2f, 0.2f)), new Material("Lamp", Color.White) { EmissionColor = new Color(1f, 0.9f, 0.4f) }, new Vector3(1.2f, 0.3f, -1.2f));
         Add(engine, "Glass", Mesh.Box(new Vector3(1.5f, 1.5f, 0.2f), Color.White), new Material("Glass", new Color(0.5f, 0.8f, 1f, 0.45f)), new Vector3(0f, 0.75f, -1f));
@@ -67,10 +68,11 @@ internal static class TestScenes
             Add(engine, $"Pillar {i}", Mesh.Box(new Vector3(1.5f, 4f, 1.5f), Color.White), concrete, new Vector3(side * 6f, 2f, 8f + (i * 9f)));
         }
 
-        BuildShowcaseUi(engine);
+        var probe = BuildShowcaseUi(engine);
+        probe.Spinner = top.Transform;
     }
 
-    private static void BuildShowcaseUi(GameEngine engine)
+    private static InputProbe BuildShowcaseUi(GameEngine engine)
     {
         var canvas = engine.CreateObject("Canvas").AddComponent<Canvas>();
         var root = canvas.SceneObject;
@@ -101,6 +103,16 @@ internal static class TestScenes
         labelText.Text = "PLAY";
         labelText.FontSize = 60;
         labelText.Color = new Color(0.15f, 0.12f, 0.1f);
+
+        var readout = Box(root, "Input", new Vector2(0f, 1f), new Vector2(40f, -120f), new Vector2(1400f, 50f), new Vector2(0f, 1f));
+        var readoutText = readout.AddComponent<TextControl>();
+        readoutText.FontSize = 30;
+        readoutText.Alignment = TextAlignment.UpperLeft;
+        readoutText.Color = new Color(1f, 1f, 1f, 0.85f);
+        var probe = readout.AddComponent<InputProbe>();
+        probe.Label = labelText;
+        button.GetComponent<Button>()!.OnClick.Add(probe.Clicked);
+        return probe;
     }
 
     private static void BuildBoxes(GameEngine engine, bool merged)
@@ -213,5 +225,40 @@ internal static class TestScenes
         }
 
         return sprite;
+    }
+
+    /// <summary>Shows what the host reports (pointer, tilt, keys, clicks) and turns a crate, so a look at the window shows the loop and the input at work.</summary>
+    private sealed class InputProbe : Behaviour
+    {
+        private int _clicks;
+
+        public TextControl? Label { get; set; }
+
+        public Transform? Spinner { get; set; }
+
+        public void Clicked()
+        {
+            _clicks++;
+            Label!.Text = $"CLICKED {_clicks}";
+        }
+
+        protected override void Update()
+        {
+            var input = Engine.Input;
+            int held = 0;
+            for (var k = Key.A; k <= Key.F12; k++)
+            {
+                held += input.IsKeyHeld(k) ? 1 : 0;
+            }
+
+            var p = input.MousePosition;
+            string touch = input.TouchCount > 0 ? $", finger {input.GetTouch(0).FingerId} {input.GetTouch(0).Phase}" : "";
+            SceneObject.GetComponent<TextControl>()!.Text =
+                $"pointer ({p.X:0}, {p.Y:0}){(input.IsMouseHeld(0) ? " down" : "")}{touch} \u00b7 tilt {input.Acceleration.X:+0.00;-0.00} \u00b7 keys held {held}";
+            if (Spinner is not null)
+            {
+                Spinner.EulerAngles = new Vector3(0f, 50f + (Engine.Time.GameTime * 40f), 0f);
+            }
+        }
     }
 }

@@ -5,7 +5,8 @@ namespace Curbside.Desktop.Hosting;
 
 /// <summary>
 /// The figures of --stats: how long after the process started the first frame was on the screen,
-/// and the frame rate once the start-up is over (from a quarter of the run, at least the tenth frame).
+/// and the frame rate and the main thread's allocations once the start-up is over (from a quarter
+/// of the run, at least the tenth frame).
 /// </summary>
 internal sealed class FrameStats
 {
@@ -15,6 +16,8 @@ internal sealed class FrameStats
     private double _measureStart;
     private long _measured;
     private double _lastFrameEnd;
+    private long _allocatedAtStart;
+    private long _allocated;
 
     public FrameStats(int? frameLimit)
     {
@@ -29,10 +32,12 @@ internal sealed class FrameStats
         if (_frames == _warmUp)
         {
             _measureStart = seconds;
+            _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         }
         else if (_frames > _warmUp)
         {
             _measured++;
+            _allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         }
 
         _lastFrameEnd = seconds;
@@ -42,7 +47,14 @@ internal sealed class FrameStats
     {
         var c = CultureInfo.InvariantCulture;
         string rate = _measured > 0
-            ? string.Format(c, "{0:0.0} fps ({1:0.00} ms a frame) over frames {2} to {3}", _measured / (_lastFrameEnd - _measureStart), (_lastFrameEnd - _measureStart) * 1000.0 / _measured, _warmUp + 1, _frames)
+            ? string.Format(
+                c,
+                "{0:0.0} fps ({1:0.00} ms a frame) over frames {2} to {3}, {4:0} bytes allocated a frame",
+                _measured / (_lastFrameEnd - _measureStart),
+                (_lastFrameEnd - _measureStart) * 1000.0 / _measured,
+                _warmUp + 1,
+                _frames,
+                (double)_allocated / _measured)
             : "too few frames for a frame rate";
         return string.Format(
             c,

@@ -14,7 +14,8 @@ internal sealed unsafe class TextLayout
     private int[] _codepoints = new int[32];
     private int[] _sources = new int[32];
     private float[] _advances = new float[32];
-    private (int Start, int End, float Width)[] _lines = new (int, int, float)[4];
+    private char[] _chars = new char[32];
+    private TextLine[] _lines = new TextLine[4];
     private int _lineCount;
     private int _textVersion = -1;
     private float _width = -1f;
@@ -64,7 +65,7 @@ internal sealed unsafe class TextLayout
             _advances[i] = (advance * scale) + spacing;
         }
 
-        BreakLines(text.PlainText, n, width, text.Wrap);
+        _lineCount = LineBreaker.Break(_chars.AsSpan(0, n), _advances.AsSpan(0, n), width, text.Wrap, ref _lines);
         Place(font, scale, n, width, height, size);
     }
 
@@ -73,6 +74,7 @@ internal sealed unsafe class TextLayout
     {
         Grow(ref _codepoints, plain.Length);
         Grow(ref _sources, plain.Length);
+        Grow(ref _chars, plain.Length);
         Grow(ref _advances, plain.Length);
         int n = 0;
         for (int i = 0; i < plain.Length; i++)
@@ -86,84 +88,12 @@ internal sealed unsafe class TextLayout
             }
 
             _codepoints[n] = cp;
+            _chars[n] = plain[start];
             _sources[n] = start;
             n++;
         }
 
         return n;
-    }
-
-    private void BreakLines(string plain, int n, float width, bool wrap)
-    {
-        _lineCount = 0;
-        int start = 0;
-        float lineWidth = 0f;
-        int lastSpace = -1;
-        for (int i = 0; i < n; i++)
-        {
-            char c = plain[_sources[i]];
-            if (c == '\n')
-            {
-                AddLine(start, i, plain);
-                start = i + 1;
-                lineWidth = 0f;
-                lastSpace = -1;
-                continue;
-            }
-
-            if (wrap && i > start && lineWidth + _advances[i] > width + 0.5f && c != ' ')
-            {
-                if (lastSpace > start)
-                {
-                    AddLine(start, lastSpace, plain);
-                    start = lastSpace + 1;
-                }
-                else
-                {
-                    AddLine(start, i, plain);
-                    start = i;
-                }
-
-                lastSpace = -1;
-                lineWidth = 0f;
-                for (int k = start; k < i; k++)
-                {
-                    lineWidth += _advances[k];
-                }
-            }
-
-            if (c == ' ')
-            {
-                lastSpace = i;
-            }
-
-            lineWidth += _advances[i];
-        }
-
-        AddLine(start, n, plain);
-    }
-
-    private void AddLine(int start, int end, string plain)
-    {
-        // Trailing spaces take no room when a line is aligned.
-        float width = 0f;
-        int last = end;
-        while (last > start && plain[_sources[last - 1]] == ' ')
-        {
-            last--;
-        }
-
-        for (int i = start; i < last; i++)
-        {
-            width += _advances[i];
-        }
-
-        if (_lineCount == _lines.Length)
-        {
-            Array.Resize(ref _lines, _lines.Length * 2);
-        }
-
-        _lines[_lineCount++] = (start, end, width);
     }
 
     private void Place(Font font, float scale, int n, float width, float height, float size)

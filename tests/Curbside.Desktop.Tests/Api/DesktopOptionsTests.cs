@@ -41,6 +41,11 @@ public class DesktopOptionsTests
     [InlineData("--frames", "5")]
     [InlineData("--screenshot", "a.png", "--frames", "0")]
     [InlineData("--screenshot", "--frames", "3")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--test-scene", "nowhere")]
+    [InlineData("--test-scene", "showcase", "--scene", "0")]
+    [InlineData("--quality", "2")]
+    [InlineData("--quality", "4")]
     public void Mistakes_are_refused_with_a_reason(params string[] args)
     {
         var o = DesktopOptions.Parse(args, out string? error);
@@ -54,5 +59,24 @@ public class DesktopOptionsTests
     {
         Assert.True(DesktopOptions.Parse(["--help"], out _)!.Help);
         Assert.Contains("--data-dir", DesktopOptions.Usage, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_options_for_tests_and_measuring_are_read_but_not_shown_to_players()
+    {
+        var o = DesktopOptions.Parse(["--test-scene", "boxes", "--quality", "1", "--stats", "--frames", "300", "--uncapped"], out _)!;
+
+        Assert.Equal(("boxes", 1, true), (o.TestScene, o.Quality, o.Stats));
+        Assert.Equal(300, o.FrameLimit);
+        Assert.DoesNotContain("--test-scene", DesktopOptions.Usage, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null, "--fullscreen")]
+    [InlineData(60, "--screenshot", "a.PNG")]
+    [InlineData(5, "--screenshot", "a.png", "--frames", "5")]
+    public void The_program_ends_by_itself_only_for_a_screenshot_or_a_measurement(int? limit, params string[] args)
+    {
+        Assert.Equal(limit, DesktopOptions.Parse(args, out _)!.FrameLimit);
     }
 }
