@@ -212,7 +212,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Begin(shader, loc, view, lighting, full);
         Rlgl.DisableColorBlend();
-        DrawList(_opaque, _opaqueCount, loc, view.ViewProjection);
+        DrawList(_opaque, _opaqueCount, loc, view.ViewProjection, full && lighting.FogEnabled);
         End();
     }
 
@@ -226,7 +226,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Begin(_scene, _sceneLoc, view, lighting, full);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        DrawList(_transparent, _transparentCount, _sceneLoc, view.ViewProjection);
+        DrawList(_transparent, _transparentCount, _sceneLoc, view.ViewProjection, full && lighting.FogEnabled);
         Rlgl.EnableDepthMask();
         End();
     }
@@ -241,7 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(loc.SunColor, lighting.SunColor.Rgb());
         SetVec3(loc.Ambient, lighting.AmbientColor.Rgb());
         SetVec3(loc.FogColor, lighting.FogColor.Rgb());
-        SetVec3(loc.Fog, lighting.FogEnabled ? new Vector3(lighting.FogStart, 1f / (lighting.FogEnd - lighting.FogStart), 1f) : Vector3.Zero);
+        SetVec2(loc.Fog, new Vector2(lighting.FogStart, 1f / (lighting.FogEnd - lighting.FogStart)));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -256,7 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private static void DrawList(DrawCall[] calls, int count, SceneUniforms loc, in Matrix4x4 viewProjection)
+    private static void DrawList(DrawCall[] calls, int count, SceneUniforms loc, in Matrix4x4 viewProjection, bool fog)
     {
         // Material uniforms change only when the material does; a null material is plain white.
         Material? current = null;
@@ -274,8 +274,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 currentVersion = m?.Version ?? -1;
                 SetVec4(loc.Diffuse, m?.MainColor.Rgba() ?? Vector4.One);
                 SetVec3(loc.Emission, m?.EmissionColor.Rgb() ?? Vector3.Zero);
-                SetInt(loc.Lit, m is { Unlit: true } ? 0 : 1);
+                bool lit = m is not { Unlit: true };
                 bool cull = m is not { DoubleSided: true };
+                SetInt(loc.Lit, lit ? 1 : 0);
+                SetInt(loc.TwoSided, cull ? 0 : 1);
+                SetInt(loc.Fogged, lit && fog ? 1 : 0);
                 if (cull != culling)
                 {
                     culling = cull;
@@ -316,6 +319,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static void SetInt(int location, int value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
 
+    private static void SetVec2(int location, Vector2 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
+
     private static void SetVec3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
     private static void SetVec4(int location, Vector4 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
@@ -334,6 +339,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Emission { get; } = Raylib.GetShaderLocation(shader, "emission");
 
         public int Lit { get; } = Raylib.GetShaderLocation(shader, "lit");
+
+        public int TwoSided { get; } = Raylib.GetShaderLocation(shader, "twoSided");
+
+        public int Fogged { get; } = Raylib.GetShaderLocation(shader, "fogged");
 
         public int Full { get; } = Raylib.GetShaderLocation(shader, "full");
 

@@ -4,9 +4,13 @@ namespace Curbside.Desktop.Rendering;
 internal static class Shaders
 {
     /// <summary>
-    /// Positions are already in the right-handed frame. Software rendering shades vertices on the
-    /// calling thread, so this does the least it can: one matrix for the position, one for the
-    /// normal, and the view depth (clip w) for fog.
+    /// Lights each vertex: vertex colour x material colour x (ambient + sun diffuse) plus emission at
+    /// full quality; at plain quality ("flat") no scene light, only a fixed shade per face direction
+    /// so the sides of a box stay apart. Unlit surfaces keep their colours. Software rendering
+    /// shades vertices on the main thread and sets up every value passed on for each triangle, so
+    /// the light is worked out here (diffuse light alone looks the same per vertex as per pixel)
+    /// and only the colour and the view depth go on. Double-sided surfaces take the light on
+    /// either side. Positions are already in the right-handed frame.
     /// </summary>
     public const string SceneVertex = """
         #version 330
@@ -15,64 +19,53 @@ internal static class Shaders
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        out vec3 worldNormal;
-        out vec4 vertColor;
-        out float viewDepth;
-        void main()
-        {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-            worldNormal = mat3(matNormal) * vertexNormal;
-            vertColor = vertexColor;
-            viewDepth = gl_Position.w;
-        }
-        """;
-
-    /// <summary>
-    /// Full quality: vertex colour x material colour x (ambient + sun diffuse), plus emission, then
-    /// linear fog by view depth. Plain quality ("flat"): no scene light and no fog; a fixed shade per
-    /// face direction keeps the sides of a box apart, so shapes still read. Unlit surfaces keep
-    /// their colours at both levels.
-    /// </summary>
-    public const string SceneFragment = """
-        #version 330
-        in vec3 worldNormal;
-        in vec4 vertColor;
-        in float viewDepth;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int lit;
+        uniform int twoSided;
         uniform int full;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform vec3 fogColor;
-        uniform vec3 fog; // start, 1 / (end - start), on
-        out vec4 finalColor;
+        out vec4 shade;
+        out float viewDepth;
         void main()
         {
-            vec4 base = vertColor * colDiffuse;
-            vec3 n = normalize(worldNormal);
-            if (!gl_FrontFacing) n = -n;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            viewDepth = gl_Position.w;
+            vec4 base = vertexColor * colDiffuse;
             vec3 c = base.rgb;
             if (lit == 1)
             {
+                vec3 n = normalize(mat3(matNormal) * vertexNormal);
                 if (full == 1)
                 {
-                    float diffuse = max(dot(n, -sunDir), 0.0);
-                    c = base.rgb * (ambient + sunColor * diffuse);
+                    float d = dot(n, -sunDir);
+                    c *= ambient + sunColor * (twoSided == 1 ? abs(d) : max(d, 0.0));
                 }
                 else
                 {
-                    c = base.rgb * (0.80 + 0.20 * n.y + 0.08 * n.x);
+                    c *= 0.80 + 0.20 * n.y + 0.08 * n.x;
                 }
             }
-            c += emission;
-            if (full == 1 && lit == 1 && fog.z > 0.5)
-            {
-                float f = clamp((viewDepth - fog.x) * fog.y, 0.0, 1.0);
-                c = mix(c, fogColor, f);
-            }
-            finalColor = vec4(c, base.a);
+            shade = vec4(c + emission, base.a);
+        }
+        """;
+
+    /// <summary>Linear fog by view depth at full quality on lit surfaces; otherwise the vertex colour as it is.</summary>
+    public const string SceneFragment = """
+        #version 330
+        in vec4 shade;
+        in float viewDepth;
+        uniform int fogged;
+        uniform vec3 fogColor;
+        uniform vec2 fog; // start, 1 / (end - start)
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = shade.rgb;
+            if (fogged == 1) c = mix(c, fogColor, clamp((viewDepth - fog.x) * fog.y, 0.0, 1.0));
+            finalColor = vec4(c, shade.a);
         }
         """;
 
