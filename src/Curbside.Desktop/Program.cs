@@ -77,8 +77,7 @@ public static class Program
 
         try
         {
-            engine.Scenes.LoadNow(scene);
-            return host.Run();
+            return host.Run(scene);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

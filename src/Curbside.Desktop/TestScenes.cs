@@ -10,8 +10,9 @@ namespace Curbside.Desktop;
 /// <summary>
 /// Scenes of the host's own, for its tests and for measuring: "showcase" shows everything the host
 /// draws once (lit, unlit, emissive, see-through and double-sided surfaces, fog, ambient occlusion,
-/// texts with colour tags, a picture, a button); "boxes" is 2,000 separate boxes and "boxes-merged"
-/// the same boxes merged chunk by chunk, as content merges its static scenery.
+/// texts with colour tags, a picture, a button); "boxes" is 2,000 separate boxes, "boxes-merged"
+/// the same boxes merged chunk by chunk, as content merges its static scenery, and
+/// "boxes-merged-ao" that with ambient occlusion on.
 /// </summary>
 internal static class TestScenes
 {
@@ -21,15 +22,17 @@ internal static class TestScenes
     public const string Showcase = "showcase";
     public const string Boxes = "boxes";
     public const string BoxesMerged = "boxes-merged";
+    public const string BoxesOccluded = "boxes-merged-ao";
 
-    public static IReadOnlyList<string> Names { get; } = [Showcase, Boxes, BoxesMerged];
+    public static IReadOnlyList<string> Names { get; } = [Showcase, Boxes, BoxesMerged, BoxesOccluded];
 
     /// <summary>The builder of the named scene.</summary>
     public static SceneBuilder For(string name) => name switch
     {
         Showcase => BuildShowcase,
-        Boxes => engine => BuildBoxes(engine, merged: false),
-        BoxesMerged => engine => BuildBoxes(engine, merged: true),
+        Boxes => engine => BuildBoxes(engine, merged: false, occlusion: false),
+        BoxesMerged => engine => BuildBoxes(engine, merged: true, occlusion: false),
+        BoxesOccluded => engine => BuildBoxes(engine, merged: true, occlusion: true),
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "No such test scene."),
     };
 
@@ -115,10 +118,11 @@ internal static class TestScenes
         return probe;
     }
 
-    private static void BuildBoxes(GameEngine engine, bool merged)
+    private static void BuildBoxes(GameEngine engine, bool merged, bool occlusion)
     {
         var sky = new Color(0.55f, 0.75f, 0.92f);
-        AddCamera(engine, new Vector3(0f, 22f, -30f), new Vector3(28f, 0f, 0f), sky, far: 220f);
+        var camera = AddCamera(engine, new Vector3(0f, 22f, -30f), new Vector3(28f, 0f, 0f), sky, far: 220f);
+        camera.SceneObject.AddComponent<PostProcessing>().Profile.AmbientOcclusion.Enabled = occlusion;
         AddLighting(engine, new Vector3(45f, -30f, 0f), sky, fogStart: 60f, fogEnd: 200f);
         Add(engine, "Ground", Mesh.Plane(new Vector2(300f, 300f), Color.White), new Material("Ground", new Color(0.45f, 0.47f, 0.44f)), Vector3.Zero);
 

@@ -52,8 +52,8 @@ internal sealed class DesktopHost : IDisposable
         _fixedStep = options.ScreenshotPath is not null;
     }
 
-    /// <summary>Opens the window and runs until the player closes it (or the frame limit); returns the exit code.</summary>
-    public int Run()
+    /// <summary>Opens the window, loads scene <paramref name="scene"/> and runs until the player closes it (or the frame limit); returns the exit code.</summary>
+    public int Run(int scene)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
@@ -96,6 +96,9 @@ internal sealed class DesktopHost : IDisposable
         _ui = new UiRenderer(_fonts);
         _input = new DesktopInput(_options.Touch, () => _height);
         _engine.InputSource = _input;
+
+        // The scene is built once sound has its device, so nothing it starts playing goes unheard.
+        _engine.Scenes.LoadNow(scene);
         return Loop(capped);
     }
 

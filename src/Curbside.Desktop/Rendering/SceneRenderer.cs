@@ -42,7 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(IDiagnosticLog log)
     {
         _scene = ShaderLoader.Load(Shaders.SceneVertex, Shaders.SceneFragment);
-        _depth = ShaderLoader.Load(Shaders.SceneVertex, Shaders.DepthFragment);
+        _depth = ShaderLoader.Load(Shaders.DepthVertex, Shaders.DepthFragment);
         if (!ShaderLoader.IsOwn(_scene))
         {
             log.Write("The 3D shader did not compile on this graphics driver; the world is drawn in raylib's plain shader.");

@@ -69,7 +69,15 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The depth pre-pass for ambient occlusion writes depth only.</summary>
+    /// <summary>The depth pre-pass for ambient occlusion: positions only, no values for the fragments.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    /// <summary>The depth pre-pass writes depth only.</summary>
     public const string DepthFragment = """
         #version 330
         out vec4 finalColor;
