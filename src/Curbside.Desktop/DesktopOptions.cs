@@ -25,6 +25,8 @@ internal sealed record DesktopOptions
           --frames N          with --screenshot: how many frames to render first, each
                               counting as 1/60 s of game time (default 60)
           --help              show this text
+
+        Keys: F11 fullscreen, F12 screenshot into the data folder, Alt+F4 quit.
         """;
 
     public string? DataDir { get; init; }

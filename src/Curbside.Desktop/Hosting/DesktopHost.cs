@@ -122,6 +122,7 @@ internal sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         var stats = new FrameStats(_options.FrameLimit);
         double last = 0;
+        double due = 0;
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !AltF4())
         {
@@ -159,10 +160,12 @@ internal sealed class DesktopHost : IDisposable
 
             if (capped)
             {
-                double spare = TargetFrameTime - (clock.Elapsed.TotalSeconds - now);
-                if (spare > 0)
+                // Frames are due every 1/60 s from the first; after a long stall the schedule starts afresh instead of racing to catch up.
+                double after = clock.Elapsed.TotalSeconds;
+                due = Math.Max(due + TargetFrameTime, after - TargetFrameTime);
+                if (due > after)
                 {
-                    Raylib.WaitTime(spare);
+                    Raylib.WaitTime(due - after);
                 }
             }
 
