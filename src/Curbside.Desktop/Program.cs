@@ -50,7 +50,7 @@ public static class Program
         ISettingsStore settings = usable
             ? new FileSettingsStore(files, Path.Combine(folder, FileSettingsStore.FileName), log)
             : new MemorySettingsStore();
-        var device = new SystemDevice(log, options.Width, options.Height);
+        var device = new SystemDevice(log, options.Width, options.Height) { TouchControls = options.Touch };
         if (options.Quality is int quality)
         {
             device.QualityLevel = quality;
