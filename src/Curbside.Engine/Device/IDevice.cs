@@ -26,6 +26,9 @@ public interface IDevice
 
     /// <summary>Opens an http or https address in the system's browser. False when refused or failed.</summary>
     bool OpenUrl(string url);
+
+    /// <summary>The player plays with touches and tilt rather than mouse and keyboard.</summary>
+    bool TouchControls { get; }
 }
 
 /// <summary>Special values of <see cref="IDevice.SleepTimeout"/>.</summary>

@@ -32,6 +32,8 @@ public sealed class SystemDevice : IDevice
 
     public int QualityLevel { get; set; } = 3;
 
+    public bool TouchControls { get; set; }
+
     /// <summary>Called by the host when the window changes size; sizes below 1 count as 1.</summary>
     public void SetScreenSize(int width, int height)
     {

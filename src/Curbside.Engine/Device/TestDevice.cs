@@ -23,6 +23,8 @@ public sealed class TestDevice : IDevice
 
     public int QualityLevel { get; set; } = 3;
 
+    public bool TouchControls { get; set; }
+
     /// <summary>The addresses the game asked to open, valid or not, in order.</summary>
     public IReadOnlyList<string> OpenedUrls => _opened;
 
