@@ -87,7 +87,7 @@ public static class MenuScene
         var canvasObj = engine.CreateObject("Title canvas");
         canvasObj.AddComponent<Canvas>();
 
-        var shade = UiKit.Stretch(canvasObj, "Shade", Vector2.Zero, new Vector2(0.62f, 1f));
+        var shade = UiKit.Fill(canvasObj, "Shade");
         UiKit.Image(shade, HorizontalFade(sprites), Color.White).ClickTarget = false;
 
         var title = UiKit.Box(canvasObj, "Title", new Vector2(0f, 1f), new Vector2(130f, -250f), new Vector2(1100f, 200f), new Vector2(0f, 0.5f));
@@ -111,16 +111,16 @@ public static class MenuScene
             ("W", 52f, "Pedal for speed"),
             ("SPACE", 120f, "Jump (again on a rail to hop off)"),
             ("A  D", 90f, "Spin in the air"),
-            ("1 - 8", 100f, "Air tricks, SHIFT for the other eight"),
-            ("MOUSE", 120f, "Lean left and right: manuals, grind balance"),
+            ("1 - 8", 100f, "Air tricks (SHIFT: 8 more)"),
+            ("MOUSE", 120f, "Lean: manuals, grind balance"),
             ("ESC", 76f, "Pause"),
         ];
         for (int i = 0; i < rows.Length; i++)
         {
             int col = i / 3, row = i % 3;
-            float x = col * 560f, y = -78f - (row * 56f);
+            float x = col * 620f, y = -78f - (row * 56f);
             UiKit.KeyCap(controls, "Key " + rows[i].Key, rows[i].Key, new Vector2(0f, 1f), new Vector2(x, y), rows[i].Width, 44f);
-            var what = UiKit.Box(controls, "What " + rows[i].Key, new Vector2(0f, 1f), new Vector2(x + rows[i].Width + 16f, y), new Vector2(560f - rows[i].Width - 30f, 44f), new Vector2(0f, 0.5f));
+            var what = UiKit.Box(controls, "What " + rows[i].Key, new Vector2(0f, 1f), new Vector2(x + rows[i].Width + 16f, y), new Vector2(600f - rows[i].Width - 30f, 44f), new Vector2(0f, 0.5f));
             UiKit.Text(what, rows[i].What, 26, UiKit.Ink, TextAlignment.MiddleLeft);
         }
 
@@ -142,11 +142,12 @@ public static class MenuScene
             return sprites.Load(path)!;
         }
 
-        const int w = 64;
+        // Dark on the left, clear from 62 % of the width on: the card stands out over the street.
+        const int w = 100;
         var bytes = new byte[w * 4];
         for (int x = 0; x < w; x++)
         {
-            float t = x / (w - 1f);
+            float t = MathF.Min(1f, x / 62f);
             var c = new Color(0.05f, 0.06f, 0.11f, 0.88f * (1f - (t * t)));
             (bytes[x * 4], bytes[(x * 4) + 1], bytes[(x * 4) + 2], bytes[(x * 4) + 3]) = c.ToBytes();
         }

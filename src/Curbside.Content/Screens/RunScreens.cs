@@ -216,7 +216,7 @@ public sealed class RunScreens
         {
             UiKit.KeyCap(strip, "Key " + key, key, new Vector2(0f, 0.5f), new Vector2(x, 0f), width);
             x += width + 12f;
-            float textWidth = (what.Length * 15f) + 16f;
+            float textWidth = (what.Length * 17f) + 16f;
             var text = UiKit.Box(strip, "Hint " + what, new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(textWidth, 48f), new Vector2(0f, 0.5f));
             UiKit.Text(text, what, 26, new Color(1f, 1f, 1f, 0.9f), TextAlignment.MiddleLeft);
             x += textWidth + 22f;
@@ -226,7 +226,7 @@ public sealed class RunScreens
         Hint("SPACE", 110f, "JUMP");
         Hint("A D", 76f, "SPIN");
         Hint("1-8", 70f, "TRICK");
-        Hint("SHIFT", 96f, "+8");
+        Hint("SHIFT", 96f, "MORE TRICKS");
         Hint("ESC", 70f, "PAUSE");
     }
 
