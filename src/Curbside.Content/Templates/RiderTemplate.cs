@@ -4,6 +4,7 @@ using Curbside.Content.Sound;
 using Curbside.Engine;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Audio;
+using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Content.Templates;
@@ -17,6 +18,9 @@ public sealed class RiderParts
 {
     /// <summary>The rider's root: tag "Player", physics layer <see cref="RiderTemplate.Layer"/>; it moves along its forward axis.</summary>
     public required SceneObject Root { get; init; }
+
+    /// <summary>The root's rigid body: rotation frozen, a ball at each axle and a box for the body, all on layer 2.</summary>
+    public required RigidBody Body { get; init; }
 
     /// <summary>Carries the air lean: its local pitch tilts everything below it about a point half a metre up.</summary>
     public required Transform LandAngleObj { get; init; }
@@ -83,8 +87,9 @@ public sealed class RiderParts
 /// </code>
 /// <para>
 /// Every object of the rider is on layer 2, which the ground probes (<c>GroundLayer</c> must leave it
-/// out) and the default casts skip; the ragdoll is on layer 2 as well. The root stands on the
-/// ground between the wheels' contact points, its forward axis the riding direction.
+/// out) and the default casts skip; the ragdoll is on layer 2 as well, and building a rider tells
+/// the physics world that layer 2 does not collide with itself. The root stands on the ground
+/// between the wheels' contact points, its forward axis the riding direction.
 /// </para>
 /// <para>
 /// To hide a character or bike at a fall, switch off every renderer below its object (its parts);
@@ -109,6 +114,11 @@ public static class RiderTemplate
         var root = engine.CreateObject("Rider");
         root.Tag = PlayerTag;
         root.Layer = Layer;
+        var body = RiderPhysics.AddRiderBody(root);
+
+        // The rider's own colliders and its ragdoll share layer 2: they must not meet, or the
+        // ragdoll would burst out of the rider it appears in.
+        engine.Physics.IgnoreLayerCollision(Layer, Layer);
 
         var lean = root.CreateChild("LandAngleObj");
         lean.Layer = Layer;
@@ -123,6 +133,7 @@ public static class RiderTemplate
         return new RiderParts
         {
             Root = root,
+            Body = body,
             LandAngleObj = lean.Transform,
             Model = modelObject.Transform,
             Animation = machine,
