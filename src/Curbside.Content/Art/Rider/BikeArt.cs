@@ -17,12 +17,8 @@ internal static class BikeArt
 {
     public const int Models = 3;
 
-    /// <summary>How many recolourable materials each model has: the frame, the fork and bars, and for models 2 and 3 the wheels.</summary>
-    public static readonly int[] SlotCounts = [2, 3, 3];
-
     private static readonly Color Paint = Color.White;
     private static readonly Color Tyre = new(0.1f, 0.1f, 0.1f);
-    private static readonly Color TyreWall = new(0.55f, 0.42f, 0.3f);
     private static readonly Color Chrome = new(0.78f, 0.8f, 0.83f);
     private static readonly Color DarkMetal = new(0.25f, 0.26f, 0.28f);
     private static readonly Color Rubber = new(0.12f, 0.12f, 0.12f);
@@ -240,12 +236,6 @@ internal static class BikeArt
     {
         float r = RiderBones.WheelRadius;
         tyre.Ring(Vector3.Zero, Vector3.UnitX, r - 0.028f, 0.056f, 0.056f, Tyre, 18, 5);
-        if (model == 1)
-        {
-            tyre.Ring(new Vector3(0.02f, 0, 0), Vector3.UnitX, r - 0.036f, 0.02f, 0.012f, TyreWall, 18, 3);
-            tyre.Ring(new Vector3(-0.02f, 0, 0), Vector3.UnitX, r - 0.036f, 0.02f, 0.012f, TyreWall, 18, 3);
-        }
-
         var rimColor = model == 0 ? Chrome : Paint;
         rim.Ring(Vector3.Zero, Vector3.UnitX, r - 0.062f, 0.03f, 0.034f, rimColor, 18, 3);
         tyre.Tube(new Vector3(-0.055f, 0, 0), new Vector3(0.055f, 0, 0), 0.024f, DarkMetal, 8);

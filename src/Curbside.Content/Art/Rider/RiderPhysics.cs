@@ -107,10 +107,22 @@ internal static class RiderPhysics
 
     private static void Shapes(Transform[] bones)
     {
-        // The bike: frame, both wheels as thin slabs, the bars across; it settles on its side.
+        // The bike: the frame, each wheel as a cross of two thin capsules (it stands on one point
+        // of each, like a tyre, so it topples), the sprocket on the right that tips it that way,
+        // and the bars across; it comes to rest on its side.
         Box(bones, Bone.Bmx, new Vector3(0f, 0.16f, 0.05f), new Vector3(0.1f, 0.34f, 0.72f));
-        Box(bones, Bone.WheelBack, Vector3.Zero, new Vector3(0.07f, 0.5f, 0.5f));
-        Box(bones, Bone.WheelFront, Vector3.Zero, new Vector3(0.07f, 0.5f, 0.5f));
+        foreach (var wheel in new[] { Bone.WheelBack, Bone.WheelFront })
+        {
+            foreach (var axis in new[] { CapsuleAxis.Y, CapsuleAxis.Z })
+            {
+                var tyre = bones[(int)wheel].SceneObject.AddComponent<CapsuleCollider>();
+                tyre.Direction = axis;
+                tyre.Radius = 0.03f;
+                tyre.Height = 2f * RiderBones.WheelRadius;
+            }
+        }
+
+        Box(bones, Bone.Crank, new Vector3(0.05f, 0f, 0f), new Vector3(0.03f, 0.18f, 0.18f));
         var bars = bones[(int)Bone.Bars].SceneObject.AddComponent<CapsuleCollider>();
         bars.Direction = CapsuleAxis.X;
         bars.Radius = 0.03f;
