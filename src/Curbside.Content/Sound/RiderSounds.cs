@@ -16,13 +16,13 @@ public static class RiderSounds
     {
         var s = new float[Frames(0.22f)];
         var noise = new Noise(11);
-        var body = new Biquad(Biquad.Kind.BandPass, 900f, 0.8f);
+        var body = new Biquad(Biquad.Kind.BandPass, 1300f, 0.7f);
         for (int i = 0; i < s.Length; i++)
         {
             float t = Time(i);
             float scuff = body.Step(noise.Next()) * Envelope(t, 0.003f, 0.035f);
             float thump = MathF.Sin(Phase(t, 150f, 70f, 0.08f)) * Envelope(t, 0.004f, 0.05f);
-            s[i] = (0.8f * scuff) + (0.9f * thump) + (0.18f * Clank(t - 0.035f, 2150f, 0.012f)) + (0.12f * Clank(t - 0.075f, 2600f, 0.01f));
+            s[i] = (2.2f * scuff) + (0.7f * thump) + (0.22f * Clank(t - 0.035f, 2150f, 0.012f)) + (0.15f * Clank(t - 0.075f, 2600f, 0.01f));
         }
 
         return Finish("Jump", s, 0.8f);
@@ -58,7 +58,7 @@ public static class RiderSounds
         var scrape = new Biquad(Biquad.Kind.BandPass, 2800f, 1.1f);
         var hiss = new Biquad(Biquad.Kind.HighPass, 5000f, 0.7f);
         var grit = new Biquad(Biquad.Kind.LowPass, 18f, 0.7f);
-        var ring = new[] { (830f, 0.11f), (1370f, 0.09f), (2210f, 0.07f), (3480f, 0.05f) };
+        var ring = new[] { (830f, 0.2f), (1370f, 0.16f), (2210f, 0.13f), (3480f, 0.08f) };
         float crackle = 0f;
         for (int i = 0; i < raw.Length; i++)
         {
@@ -68,7 +68,7 @@ public static class RiderSounds
             // A slowly wandering roughness makes the scrape chatter instead of hiss evenly.
             float rough = 0.65f + (2.2f * grit.Step(noise.Next()));
             float v = scrape.Step(n) * rough;
-            v += 0.25f * hiss.Step(n);
+            v += 0.06f * hiss.Step(n);
             foreach (var (f, a) in ring)
             {
                 v += a * MathF.Sin(MathF.Tau * f * t * (1f + (0.002f * MathF.Sin(MathF.Tau * 3.1f * t))));
@@ -79,7 +79,7 @@ public static class RiderSounds
                 crackle = 1f;
             }
 
-            v += crackle * noise.Next() * 0.8f;
+            v += crackle * noise.Next() * 0.3f;
             crackle *= 0.985f;
             raw[i] = v;
         }
