@@ -403,7 +403,7 @@ internal static class RiderAnimation
 
             case "Candybar":
             {
-                var lift = pose with { FootRight = Goal.At(new Vector3(0.25f, 1.05f, 0.05f), new Vector3(10f, 0f, 0f)), KneeRight = new Vector3(0.6f, 1f, 0.6f) };
+                var lift = pose with { FootRight = Goal.At(new Vector3(0.3f, 1.2f, 0.1f), new Vector3(10f, 0f, 0f)), KneeRight = new Vector3(0.6f, 1f, 0.6f) };
                 return (
                     Clip(name, Ease, (0f, fly), (0.1f, lift), (0.2f, pose), (TrickLength, pose)),
                     Clip(name + " high", Ease, (0f, pose), (0.15f, held), (DoubleLength, held)),

@@ -95,46 +95,6 @@ internal sealed record RiderPose
     public Vector3 KneeLeft { get; init; } = new(-0.3f, 0f, 1f);
 
     public Vector3 KneeRight { get; init; } = new(0.3f, 0f, 1f);
-
-    /// <summary>Both hands at once.</summary>
-    public RiderPose WithHands(Goal left, Goal right) => this with { HandLeft = left, HandRight = right };
-
-    /// <summary>Both feet at once.</summary>
-    public RiderPose WithFeet(Goal left, Goal right) => this with { FootLeft = left, FootRight = right };
-
-    /// <summary>The hips moved by (x, y, z).</summary>
-    public RiderPose MoveHips(float x, float y, float z) => this with { Hips = Hips + new Vector3(x, y, z) };
-
-    /// <summary>The pose mirrored left to right (a trick done to the other side).</summary>
-    public RiderPose Mirrored() => this with
-    {
-        BikeTurn = Flip(BikeTurn),
-        BikePivot = FlipX(BikePivot),
-        BikeShift = FlipX(BikeShift),
-        Whip = -Whip,
-        Steer = -Steer,
-        Hips = FlipX(Hips),
-        HipsTurn = Flip(HipsTurn),
-        SpineBend = Flip(SpineBend),
-        ChestBend = Flip(ChestBend),
-        NeckBend = Flip(NeckBend),
-        HeadBend = Flip(HeadBend),
-        HandLeft = Flip(HandRight),
-        HandRight = Flip(HandLeft),
-        FootLeft = Flip(FootRight),
-        FootRight = Flip(FootLeft),
-        ElbowLeft = FlipX(ElbowRight),
-        ElbowRight = FlipX(ElbowLeft),
-        KneeLeft = FlipX(KneeRight),
-        KneeRight = FlipX(KneeLeft),
-    };
-
-    private static Vector3 FlipX(Vector3 v) => new(-v.X, v.Y, v.Z);
-
-    // Mirroring in x keeps a pitch and negates a yaw and a roll.
-    private static Vector3 Flip(Vector3 euler) => new(euler.X, -euler.Y, -euler.Z);
-
-    private static Goal Flip(Goal g) => g with { Point = FlipX(g.Point), Euler = Flip(g.Euler) };
 }
 
 /// <summary>A bone's local rotation and position.</summary>

@@ -117,12 +117,14 @@ internal static class RiderPoses
     {
         BikeTurn = new Vector3(-(8f + (30f * lift)), 0f, 0f),
         BikePivot = BackContact,
-        Hips = new Vector3(0f, 0.94f - (0.1f * lift), -0.36f - (0.28f * lift)),
-        HipsTurn = new Vector3(10f - (20f * lift), 0f, 0f),
-        SpineBend = new Vector3(6f - (6f * lift), 0f, 0f),
-        ChestBend = new Vector3(6f, 0f, 0f),
-        NeckBend = new Vector3(-6f + (6f * lift), 0f, 0f),
-        HeadBend = new Vector3(-16f, 0f, 0f),
+        Hips = new Vector3(0f, 0.93f - (0.13f * lift), -0.36f - (0.36f * lift)),
+        HipsTurn = new Vector3(12f - (34f * lift), 0f, 0f),
+        SpineBend = new Vector3(6f - (8f * lift), 0f, 0f),
+        ChestBend = new Vector3(4f, 0f, 0f),
+        NeckBend = new Vector3(-10f + (14f * lift), 0f, 0f),
+        HeadBend = new Vector3(-16f + (6f * lift), 0f, 0f),
+        KneeLeft = new Vector3(-0.5f, 0.3f, 1f),
+        KneeRight = new Vector3(0.5f, 0.3f, 1f),
     };
 
     /// <summary>On the front wheel: <paramref name="lift"/> 0 barely up, 1 about to go over the bars.</summary>
@@ -240,16 +242,16 @@ internal static class RiderPoses
             ChestBend = new Vector3(0f, 0f, 0f),
             NeckBend = new Vector3(-30f, 0f, 0f),
             HeadBend = new Vector3(-28f, 0f, 0f),
-            FootLeft = Goal.At(new Vector3(-0.14f, 1.2f, -1.45f), new Vector3(50f, 0f, 0f)),
-            FootRight = Goal.At(new Vector3(0.14f, 1.22f, -1.45f), new Vector3(50f, 0f, 0f)),
+            FootLeft = Goal.At(new Vector3(-0.26f, 1.3f, -1.42f), new Vector3(50f, 0f, 0f)),
+            FootRight = Goal.At(new Vector3(0.26f, 1.32f, -1.42f), new Vector3(50f, 0f, 0f)),
             KneeLeft = new Vector3(-0.2f, 0f, 1f),
             KneeRight = new Vector3(0.2f, 0f, 1f),
         };
         var supermanWide = superman with
         {
             Hips = superman.Hips + new Vector3(0f, 0.04f, -0.06f),
-            FootLeft = Goal.At(new Vector3(-0.42f, 1.3f, -1.42f), new Vector3(50f, 0f, 0f)),
-            FootRight = Goal.At(new Vector3(0.42f, 1.32f, -1.42f), new Vector3(50f, 0f, 0f)),
+            FootLeft = Goal.At(new Vector3(-0.5f, 1.4f, -1.34f), new Vector3(50f, 0f, 0f)),
+            FootRight = Goal.At(new Vector3(0.5f, 1.42f, -1.34f), new Vector3(50f, 0f, 0f)),
         };
 
         var canCan = f with
@@ -299,10 +301,12 @@ internal static class RiderPoses
 
         var barsOff = f with
         {
-            Hips = new Vector3(0f, 1.07f, -0.22f),
-            HipsTurn = new Vector3(10f, 0f, 0f),
-            HandLeft = Goal.At(new Vector3(-0.42f, 1.08f, 0.12f), new Vector3(0f, 0f, 20f)),
-            HandRight = Goal.At(new Vector3(0.42f, 1.08f, 0.12f), new Vector3(0f, 0f, -20f)),
+            Hips = new Vector3(0f, 1.1f, -0.24f),
+            HipsTurn = new Vector3(6f, 0f, 0f),
+            HandLeft = Goal.At(new Vector3(-0.56f, 1.24f, 0.02f), new Vector3(0f, 0f, 20f)),
+            HandRight = Goal.At(new Vector3(0.56f, 1.24f, 0.02f), new Vector3(0f, 0f, -20f)),
+            ElbowLeft = new Vector3(-0.4f, -1f, -0.3f),
+            ElbowRight = new Vector3(0.4f, -1f, -0.3f),
         };
 
         var oneFooter = f with
@@ -340,6 +344,8 @@ internal static class RiderPoses
         var xUp = f with
         {
             Steer = 180f,
+            BikeTurn = new Vector3(0f, 16f, -8f),
+            BikePivot = RiderBones.HeadTubeBottom,
             Hips = new Vector3(0f, 1.07f, -0.16f),
             HipsTurn = new Vector3(14f, 0f, 0f),
             ElbowLeft = new Vector3(-0.6f, -0.4f, -1f),
@@ -474,18 +480,18 @@ internal static class RiderPoses
 
         var candybar = f with
         {
-            Hips = new Vector3(-0.04f, 1.13f, -0.1f),
-            HipsTurn = new Vector3(6f, 0f, 4f),
-            SpineBend = new Vector3(0f, 0f, 0f),
-            FootRight = Goal.At(new Vector3(0.02f, 1.08f, 0.5f), new Vector3(-10f, 0f, 0f)),
+            Hips = new Vector3(-0.06f, 1.16f, -0.16f),
+            HipsTurn = new Vector3(-2f, 0f, 4f),
+            SpineBend = new Vector3(-4f, 0f, 0f),
+            FootRight = Goal.At(new Vector3(0.02f, 1.24f, 0.5f), new Vector3(-10f, 0f, 0f)),
             KneeRight = new Vector3(0.2f, 1f, 0.4f),
             ElbowLeft = new Vector3(-1f, 0f, -0.2f),
             ElbowRight = new Vector3(1f, 0.4f, -0.2f),
         };
         var candybarHigh = candybar with
         {
-            FootRight = Goal.At(new Vector3(0.02f, 1.22f, 0.54f), new Vector3(-20f, 0f, 0f)),
-            Hips = new Vector3(-0.04f, 1.16f, -0.14f),
+            FootRight = Goal.At(new Vector3(0.02f, 1.42f, 0.46f), new Vector3(-20f, 0f, 0f)),
+            Hips = new Vector3(-0.06f, 1.18f, -0.2f),
         };
 
         return
