@@ -156,14 +156,14 @@ internal static class RiderPoses
     public static RiderPose Grind(float side, float pitch, float pivotZ, float yaw = 0f, float lean = 12f, float drop = Drop)
     {
         var peg = new Vector3(side * RiderBones.PegOffset, RiderBones.WheelRadius, pivotZ);
-        float back = pitch < 0f ? 0.1f : 0f;
+        // Nose up, the rider sits back and leans back to hold it; nose down, over the bars.
         return Ride with
         {
             BikeTurn = new Vector3(pitch, yaw, -side * lean),
             BikePivot = peg,
             BikeShift = new Vector3(-side * RiderBones.PegOffset, -drop, 0f),
-            Hips = new Vector3(side * 0.03f, 0.9f - (0.12f * MathF.Abs(pitch) / 40f), -0.24f - back - (0.002f * pitch)),
-            HipsTurn = new Vector3(26f + (pitch * 0.5f), yaw * 0.4f, -side * 6f),
+            Hips = new Vector3(side * 0.03f, 0.9f - (0.1f * MathF.Abs(pitch) / 40f), -0.24f + (0.008f * pitch)),
+            HipsTurn = new Vector3(26f + (pitch * (pitch < 0f ? 0.8f : 0.5f)), yaw * 0.4f, -side * 6f),
             SpineBend = new Vector3(12f, yaw * 0.2f, 0f),
             ChestBend = new Vector3(8f, 0f, 0f),
             NeckBend = new Vector3(-22f, 0f, 0f),
