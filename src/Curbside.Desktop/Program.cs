@@ -1,26 +1,45 @@
 using Curbside.Content.Scenes;
+using Curbside.Desktop.Hosting;
 using Curbside.Engine;
 using Curbside.Engine.Device;
 using Curbside.Engine.Storage;
 
 namespace Curbside.Desktop;
 
-/// <summary>The program. For now it builds scene 0 without a window, runs a few frames and exits.</summary>
+/// <summary>The program: reads the command line, finds the data folder, opens the window and runs the game.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        string? dataDir = null;
-        for (int i = 0; i < args.Length; i++)
+        var options = DesktopOptions.Parse(args, out string? error);
+        if (options is null)
         {
-            if (args[i] == "--data-dir" && i + 1 < args.Length)
-            {
-                dataDir = args[++i];
-            }
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        if (options.Scene is int wanted && UnknownScene(wanted) is string noScene)
+        {
+            Console.Error.WriteLine(noScene);
+            return 2;
+        }
+
+        if (DisplayProblem() is string noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
         }
 
         var files = new RealFileSystem();
-        string folder = DataFolder.ResolveForProcess(dataDir);
+        string folder = DataFolder.ResolveForProcess(options.DataDir);
         bool usable = DataFolder.TryPrepare(files, folder, out string? problem);
         using var log = new ConsoleFileLog(usable ? folder : null);
         if (!usable)
@@ -31,9 +50,15 @@ public static class Program
         ISettingsStore settings = usable
             ? new FileSettingsStore(files, Path.Combine(folder, FileSettingsStore.FileName), log)
             : new MemorySettingsStore();
-        using var engine = new GameEngine(new EngineOptions
+        var device = new SystemDevice(log, options.Width, options.Height);
+        if (options.Quality is int quality)
         {
-            Device = new SystemDevice(log, 1280, 720),
+            device.QualityLevel = quality;
+        }
+
+        var engine = new GameEngine(new EngineOptions
+        {
+            Device = device,
             Log = log,
             Settings = settings,
             Files = files,
@@ -42,13 +67,56 @@ public static class Program
             RethrowComponentErrors = false,
         });
 
+        using var host = new DesktopHost(engine, device, options, log);
         GameScenes.Register(engine.Scenes);
-        engine.Scenes.LoadNow(GameScenes.Menu);
-        for (int frame = 0; frame < 10; frame++)
+        int scene = options.Scene ?? GameScenes.Menu;
+        if (options.TestScene is string testScene)
         {
-            engine.RunFrame(1.0 / 60.0);
+            scene = TestScenes.BuildIndex;
+            engine.Scenes.Register(scene, "Desktop " + testScene, TestScenes.For(testScene));
         }
 
-        return 0;
+        try
+        {
+            return host.Run(scene);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A fault of the host itself: say what happened where the player's log is, and still close cleanly.
+            log.Write($"The game stopped because of an error: {e}");
+            return 1;
+        }
+    }
+
+    /// <summary>Null when the game has scene <paramref name="index"/>; otherwise the message. Checked before any window or file is touched.</summary>
+    internal static string? UnknownScene(int index)
+    {
+        using var probe = new GameEngine();
+        GameScenes.Register(probe.Scenes);
+        return probe.Scenes.IsRegistered(index)
+            ? null
+            : $"There is no scene {index}; the game has scenes 0 to {probe.Scenes.SceneCount - 1}.";
+    }
+
+    /// <summary>Why no window can open here, or null when a display is there to use.</summary>
+    internal static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        // The window library speaks X11 only; a Wayland session offers X11 through DISPLAY as well.
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return "Curbside needs a display to open its window, and none is set: the DISPLAY environment " +
+                "variable is empty. Run it from a desktop session, or set DISPLAY (for example DISPLAY=:0).";
+        }
+
+        return X11Display.Problem() is string why
+            ? $"Curbside cannot open its window on the display '{display}' named by the DISPLAY environment variable: {why}. " +
+                "Check that the display is running and that you may use it, or set DISPLAY to another one."
+            : null;
     }
 }

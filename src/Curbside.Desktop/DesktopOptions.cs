@@ -1,0 +1,216 @@
+using System.Globalization;
+
+namespace Curbside.Desktop;
+
+/// <summary>The command line of the game.</summary>
+/// <remarks>
+/// Besides the options in <see cref="Usage"/>, three are kept out of the player's sight, for tests
+/// and for measuring: <c>--test-scene NAME</c> (one of <see cref="TestScenes.Names"/>, instead of
+/// the game's scenes), <c>--quality 1|3</c> (the starting quality level) and <c>--stats</c> (frame
+/// rate and start-up time on standard output at the end).
+/// </remarks>
+internal sealed record DesktopOptions
+{
+    public const string Usage = """
+        Usage: curbside [options]
+
+          --data-dir DIR      keep progress, settings and the log in DIR
+          --windowed WxH      open a window of W x H pixels (default 1280x720)
+          --fullscreen        start in fullscreen (F11 switches at any time)
+          --scene N           start in scene N instead of the menu (map m is scene m + 1)
+          --touch             play with touch and tilt instead of mouse and keyboard
+                              (the arrow keys tilt left and right)
+          --uncapped          do not cap the frame rate at 60 fps
+          --screenshot PATH   render, write a PNG to PATH and exit (with --frames)
+          --frames N          with --screenshot: how many frames to render first, each
+                              counting as 1/60 s of game time (default 60)
+          --help              show this text
+
+        Keys: F11 fullscreen, F12 screenshot into the data folder, Alt+F4 quit.
+        """;
+
+    public string? DataDir { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public int? Scene { get; init; }
+
+    public bool Touch { get; init; }
+
+    public bool Uncapped { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int Frames { get; init; } = 60;
+
+    /// <summary>After how many frames the program ends by itself: with --screenshot, or with --stats and --frames; otherwise null.</summary>
+    public int? FrameLimit { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>A built-in scene of the desktop host (see <see cref="TestScenes"/>), or null for the game's.</summary>
+    public string? TestScene { get; init; }
+
+    /// <summary>The quality level to start at (1 or 3), or null for the device's default.</summary>
+    public int? Quality { get; init; }
+
+    /// <summary>Print the frame rate and the time to the first frame when the program ends.</summary>
+    public bool Stats { get; init; }
+
+    /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new DesktopOptions();
+        bool framesGiven = false;
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return args[++i];
+                }
+
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--fullscreen":
+                    options = options with { Fullscreen = true };
+                    break;
+                case "--touch":
+                    options = options with { Touch = true };
+                    break;
+                case "--uncapped":
+                    options = options with { Uncapped = true };
+                    break;
+                case "--data-dir":
+                    string? dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir))
+                    {
+                        error = "--data-dir needs a folder.";
+                        return null;
+                    }
+
+                    options = options with { DataDir = dir };
+                    break;
+                case "--windowed":
+                    if (!TryParseSize(Value(), out int w, out int h))
+                    {
+                        error = "--windowed needs a size such as 1280x720 (each side 64 to 16384).";
+                        return null;
+                    }
+
+                    options = options with { Width = w, Height = h, Fullscreen = false };
+                    break;
+                case "--scene":
+                    if (!TryParseInt(Value(), 0, 999, out int scene))
+                    {
+                        error = "--scene needs a scene number (0 is the menu).";
+                        return null;
+                    }
+
+                    options = options with { Scene = scene };
+                    break;
+                case "--screenshot":
+                    string? path = Value();
+                    if (string.IsNullOrWhiteSpace(path))
+                    {
+                        error = "--screenshot needs a file path.";
+                        return null;
+                    }
+
+                    if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = "--screenshot writes a PNG: give a path that ends in .png.";
+                        return null;
+                    }
+
+                    options = options with { ScreenshotPath = path };
+                    break;
+                case "--frames":
+                    if (!TryParseInt(Value(), 1, 1_000_000, out int frames))
+                    {
+                        error = "--frames needs a number of frames, 1 or more.";
+                        return null;
+                    }
+
+                    options = options with { Frames = frames };
+                    framesGiven = true;
+                    break;
+                case "--test-scene":
+                    string? name = Value();
+                    if (name is null || !TestScenes.Names.Contains(name, StringComparer.Ordinal))
+                    {
+                        error = $"--test-scene needs one of: {string.Join(", ", TestScenes.Names)}.";
+                        return null;
+                    }
+
+                    options = options with { TestScene = name };
+                    break;
+                case "--quality":
+                    if (!TryParseInt(Value(), 1, 3, out int quality) || quality == 2)
+                    {
+                        error = "--quality needs 1 (plain) or 3 (full).";
+                        return null;
+                    }
+
+                    options = options with { Quality = quality };
+                    break;
+                case "--stats":
+                    options = options with { Stats = true };
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return null;
+            }
+        }
+
+        if (framesGiven && options.ScreenshotPath is null && !options.Stats)
+        {
+            error = "--frames goes with --screenshot.";
+            return null;
+        }
+
+        if (options.ScreenshotPath is not null || framesGiven)
+        {
+            options = options with { FrameLimit = options.Frames };
+        }
+
+        if (options.TestScene is not null && options.Scene is not null)
+        {
+            error = "--test-scene and --scene each choose the first scene; give one of them.";
+            return null;
+        }
+
+        return options;
+    }
+
+    private static bool TryParseInt(string? text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text is null)
+        {
+            return false;
+        }
+
+        int x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && TryParseInt(text[..x], 64, 16384, out width)
+            && TryParseInt(text[(x + 1)..], 64, 16384, out height);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Curbside.Engine.Input;
+using Raylib_cs;
+
+namespace Curbside.Desktop.Input;
+
+/// <summary>
+/// The keyboard and mouse as the engine reads them: keys by what is printed on them, the mouse in
+/// pixels from the bottom-left corner. With <see cref="Touch"/> on (the phone scheme on a desktop),
+/// mouse button 0 is finger 0 and the left and right arrow keys tilt the device: the acceleration's
+/// x value ramps smoothly towards −1 or 1 while one is held and back to 0 when both are up.
+/// </summary>
+internal sealed class DesktopInput : IInputSource
+{
+    /// <summary>Tilt units per second at the steepest part of the ramp: from level to full tilt in about half a second.</summary>
+    private const float TiltRate = 3f;
+
+    private static readonly (KeyboardKey From, Key To)[] Keys = BuildKeys();
+
+    private readonly Func<int> _screenHeight;
+    private float _tilt;
+
+    /// <param name="touch">Play the touch-and-tilt scheme.</param>
+    /// <param name="screenHeight">The window's height in pixels now.</param>
+    public DesktopInput(bool touch, Func<int> screenHeight)
+    {
+        Touch = touch;
+        _screenHeight = screenHeight;
+    }
+
+    public bool Touch { get; }
+
+    /// <summary>Real seconds since the last sample; the tilt ramps by it. The host sets it before each frame.</summary>
+    public float DeltaSeconds { get; set; } = 1f / 60f;
+
+    public void Sample(InputState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        foreach (var (from, to) in Keys)
+        {
+            if (Raylib.IsKeyDown(from))
+            {
+                state.SetKey(to, true);
+            }
+        }
+
+        var mouse = Raylib.GetMousePosition();
+        var position = new Vector2(mouse.X, _screenHeight() - mouse.Y);
+        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        state.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        if (!Touch)
+        {
+            state.SetMouse(position, left);
+            return;
+        }
+
+        // The first touch works the mouse in the engine, so the button itself stays unreported.
+        state.SetMousePosition(position);
+        if (left)
+        {
+            state.SetTouch(0, position);
+        }
+
+        float target = (Raylib.IsKeyDown(KeyboardKey.Right) ? 1f : 0f) - (Raylib.IsKeyDown(KeyboardKey.Left) ? 1f : 0f);
+        _tilt = Ramp(_tilt, target, DeltaSeconds);
+        // A phone lying face up reads (0, 0, −1); tilting it sideways moves gravity into x.
+        state.Acceleration = new Vector3(_tilt, 0f, -MathF.Sqrt(MathF.Max(0f, 1f - (_tilt * _tilt))));
+    }
+
+    /// <summary>
+    /// One step of the tilt towards <paramref name="target"/>: quick in the middle and easing out
+    /// near the target, like a hand tilting a phone, and never past it.
+    /// </summary>
+    internal static float Ramp(float current, float target, float seconds)
+    {
+        if (!(seconds > 0f))
+        {
+            return current;
+        }
+
+        float gap = target - current;
+        float step = TiltRate * seconds * (0.35f + MathF.Min(1f, MathF.Abs(gap)));
+        return MathF.Abs(gap) <= step ? target : current + (MathF.Sign(gap) * step);
+    }
+
+    private static (KeyboardKey, Key)[] BuildKeys()
+    {
+        var keys = new List<(KeyboardKey, Key)>();
+        for (int i = 0; i < 26; i++)
+        {
+            keys.Add((KeyboardKey.A + i, Key.A + i));
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            keys.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
+            keys.Add((KeyboardKey.Kp0 + i, Key.Digit0 + i));
+        }
+
+        for (int i = 0; i < 12; i++)
+        {
+            keys.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        }
+
+        keys.AddRange(
+        [
+            (KeyboardKey.Space, Key.Space),
+            (KeyboardKey.Enter, Key.Enter),
+            (KeyboardKey.KpEnter, Key.Enter),
+            (KeyboardKey.Escape, Key.Escape),
+            (KeyboardKey.Backspace, Key.Backspace),
+            (KeyboardKey.Tab, Key.Tab),
+            (KeyboardKey.Delete, Key.Delete),
+            (KeyboardKey.Insert, Key.Insert),
+            (KeyboardKey.Home, Key.Home),
+            (KeyboardKey.End, Key.End),
+            (KeyboardKey.PageUp, Key.PageUp),
+            (KeyboardKey.PageDown, Key.PageDown),
+            (KeyboardKey.Up, Key.Up),
+            (KeyboardKey.Down, Key.Down),
+            (KeyboardKey.Left, Key.Left),
+            (KeyboardKey.Right, Key.Right),
+            (KeyboardKey.LeftShift, Key.LeftShift),
+            (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.LeftControl, Key.LeftControl),
+            (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.LeftAlt, Key.LeftAlt),
+            (KeyboardKey.RightAlt, Key.RightAlt),
+            (KeyboardKey.Minus, Key.Minus),
+            (KeyboardKey.KpSubtract, Key.Minus),
+            (KeyboardKey.Equal, Key.Equals),
+            (KeyboardKey.Comma, Key.Comma),
+            (KeyboardKey.Period, Key.Period),
+            (KeyboardKey.Slash, Key.Slash),
+        ]);
+        return [.. keys];
+    }
+}

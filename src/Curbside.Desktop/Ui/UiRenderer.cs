@@ -1,0 +1,210 @@
+using System.Numerics;
+using Curbside.Desktop.Rendering;
+using Curbside.Engine;
+using Curbside.Engine.UI;
+using Raylib_cs;
+using Color = Curbside.Engine.Color;
+
+namespace Curbside.Desktop.Ui;
+
+/// <summary>
+/// Draws the engine's list of on-screen controls over the 3D view, in its order: images (a sprite
+/// stretched over the rectangle and tinted, or a plain rectangle) and texts with their colour runs,
+/// all with alpha. A button's own image looks pressed while the pointer holds it and faded while
+/// it cannot be clicked.
+/// </summary>
+internal sealed unsafe class UiRenderer : IDisposable
+{
+    /// <summary>Frames a cached layout or sprite texture waits unused before it is dropped.</summary>
+    private const int KeepUnused = 300;
+
+    // DejaVu's ascent plus descent is 1.164 em; raylib sizes a font by that height, the controls by the em.
+    private const float LineHeightPerEm = 1.164f;
+
+    private static readonly Color PressedTint = new(0.78f, 0.78f, 0.78f);
+    private static readonly Color DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    private readonly FontSet _fonts;
+    private readonly Dictionary<TextControl, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, SpriteTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> _stale = [];
+    private long _frame;
+
+    public UiRenderer(FontSet fonts)
+    {
+        _fonts = fonts;
+    }
+
+    public void Draw(GameEngine engine, int height)
+    {
+        _frame++;
+        foreach (ref readonly var item in engine.Ui.DrawItems)
+        {
+            var (x, y, w, h) = item.Rect.ToTopLeft(height);
+            if (!(w > 0f) || !(h > 0f))
+            {
+                continue;
+            }
+
+            var rect = new Rectangle(x, y, w, h);
+            if (item.Image is { } image)
+            {
+                DrawImage(image, item, rect);
+            }
+            else if (item.Text is { } text)
+            {
+                DrawText(text, item, rect);
+            }
+        }
+
+        if (_frame % KeepUnused == 0)
+        {
+            DropUnused();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+        {
+            Raylib.UnloadTexture(t.Texture);
+        }
+
+        _textures.Clear();
+    }
+
+    private void DrawImage(ImageControl image, in UiDrawItem item, Rectangle rect)
+    {
+        var color = item.Color;
+        if (item.Button is { } button && ReferenceEquals(button.SceneObject, image.SceneObject))
+        {
+            color = !button.IsClickable ? color * DisabledTint : button.IsPressed ? color * PressedTint : color;
+        }
+
+        if (image.Sprite is not { } sprite)
+        {
+            Raylib.DrawRectangleRec(rect, color.ToRaylib());
+            return;
+        }
+
+        var texture = TextureFor(sprite);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, color.ToRaylib());
+    }
+
+    private void DrawText(TextControl text, in UiDrawItem item, Rectangle rect)
+    {
+        float em = item.FontSize;
+        if (!(em >= 1f))
+        {
+            return;
+        }
+
+        float size = _fonts.IsFallback ? em : em * LineHeightPerEm;
+        var font = _fonts.For(size);
+        if (!_layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts.Add(text, layout);
+        }
+
+        layout.LastUsed = _frame;
+        if (!layout.Matches(text, rect.Width, rect.Height, size, font))
+        {
+            layout.Build(text, rect.Width, rect.Height, size, _fonts.IsFallback ? size / font.BaseSize : 0f, font);
+        }
+
+        // Glyphs come in text order and the runs cover the text in order: walk both together.
+        var runs = text.Runs;
+        int run = 0;
+        var color = runs.Length > 0 ? item.RunColor(runs[0]).ToRaylib() : item.Color.ToRaylib();
+        var glyphs = layout.Glyphs;
+        float left = MathF.Round(rect.X), top = MathF.Round(rect.Y);
+        for (int i = 0; i < layout.GlyphCount; i++)
+        {
+            ref readonly var g = ref glyphs[i];
+            if (run < runs.Length && g.CharIndex >= runs[run].Start + runs[run].Length)
+            {
+                while (run < runs.Length - 1 && g.CharIndex >= runs[run].Start + runs[run].Length)
+                {
+                    run++;
+                }
+
+                color = item.RunColor(runs[run]).ToRaylib();
+            }
+
+            Raylib.DrawTexturePro(font.Texture, g.Source, new Rectangle(left + g.X, top + g.Y, g.Width, g.Height), Vector2.Zero, 0f, color);
+        }
+    }
+
+    private Texture2D TextureFor(Sprite sprite)
+    {
+        if (_textures.TryGetValue(sprite, out var entry))
+        {
+            if (entry.Version != sprite.Version)
+            {
+                fixed (byte* p = sprite.Pixels)
+                {
+                    Raylib.UpdateTexture(entry.Texture, p);
+                }
+
+                entry.Version = sprite.Version;
+            }
+
+            entry.LastUsed = _frame;
+            return entry.Texture;
+        }
+
+        Texture2D texture;
+        fixed (byte* p = sprite.Pixels)
+        {
+            var image = new Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _textures.Add(sprite, new SpriteTexture(texture, sprite.Version, _frame));
+        return texture;
+    }
+
+    private void DropUnused()
+    {
+        _stale.Clear();
+        foreach (var (text, layout) in _layouts)
+        {
+            if (_frame - layout.LastUsed >= KeepUnused)
+            {
+                _stale.Add(text);
+            }
+        }
+
+        foreach (var (sprite, texture) in _textures)
+        {
+            if (_frame - texture.LastUsed >= KeepUnused)
+            {
+                _stale.Add(sprite);
+            }
+        }
+
+        foreach (var key in _stale)
+        {
+            if (key is TextControl t)
+            {
+                _layouts.Remove(t);
+            }
+            else if (key is Sprite s && _textures.Remove(s, out var entry))
+            {
+                Raylib.UnloadTexture(entry.Texture);
+            }
+        }
+    }
+
+    /// <summary>A sprite's texture and the sprite version it holds.</summary>
+    private sealed class SpriteTexture(Texture2D texture, int version, long lastUsed)
+    {
+        public Texture2D Texture { get; } = texture;
+
+        public int Version { get; set; } = version;
+
+        public long LastUsed { get; set; } = lastUsed;
+    }
+}
