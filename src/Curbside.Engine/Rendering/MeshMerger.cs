@@ -59,7 +59,7 @@ public static class MeshMerger
                     builder.Clear();
                 }
 
-                builder.AddMesh(mesh, r.Transform.LocalToWorld * worldToRoot, Color.White);
+                builder.AddMesh(mesh, r.LocalToWorld * worldToRoot, Color.White);
                 r.Enabled = false;
             }
 

@@ -19,6 +19,7 @@ public abstract class Renderer : Component
     private int _boundsTransformVersion;
     private int _boundsContentVersion;
     private bool _boundsValid;
+    private Transform? _bone;
 
     /// <summary>Beyond this distance from the camera (world units) it is not drawn; 0 or less: only the camera's far plane limits it.</summary>
     public float MaxDistance { get; set; }
@@ -29,8 +30,23 @@ public abstract class Renderer : Component
     /// <summary>The axis-aligned box around the drawn shape in world space; a zero box at the object's position when there is nothing to draw.</summary>
     public Bounds WorldBounds => RefreshWorldBounds() ? _worldBounds : new Bounds(Transform.Position, Vector3.Zero);
 
-    /// <summary>Where the shape lies in the world: the object's local-to-world matrix (row vectors).</summary>
-    public Matrix4x4 LocalToWorld => Transform.LocalToWorld;
+    /// <summary>
+    /// The transform whose pose the shape is drawn with; null (the default) draws it where its own
+    /// object is. A model's parts can so sit under the object that shows or hides them (one
+    /// character of several) while each moves with a bone of a skeleton elsewhere in the tree.
+    /// </summary>
+    public Transform? Bone
+    {
+        get => _bone;
+        set
+        {
+            _bone = value;
+            _boundsValid = false;
+        }
+    }
+
+    /// <summary>Where the shape lies in the world: the local-to-world matrix (row vectors) of <see cref="Bone"/>, or of the object when there is none.</summary>
+    public Matrix4x4 LocalToWorld => (_bone ?? Transform).LocalToWorld;
 
     /// <summary>The shape's bounds in the object's own space and a version that rises when they change; false when there is nothing to draw.</summary>
     protected abstract bool TryGetLocalBounds(out Bounds bounds, out int contentVersion);
@@ -49,7 +65,7 @@ public abstract class Renderer : Component
             return false;
         }
 
-        var t = Transform;
+        var t = _bone ?? Transform;
         if (!_boundsValid || t.Version != _boundsTransformVersion || contentVersion != _boundsContentVersion)
         {
             _worldBounds = local.Transformed(t.LocalToWorld);

@@ -93,6 +93,39 @@ public class VisibilityTests
         Assert.True(rail.WorldBounds.Extents.X > 14f);
     }
 
+    [Fact]
+    public void A_renderer_with_a_bone_is_drawn_and_culled_where_the_bone_is()
+    {
+        using var host = new HeadlessHost();
+        CameraTests.NewCamera(host, Vector3.Zero, Vector3.Zero);
+
+        // A character's part: shown or hidden with its own object, posed by a bone elsewhere.
+        var bone = host.Engine.CreateObject("bone");
+        bone.Transform.Position = new Vector3(0, 0, -30);
+        var part = NewBox(host, new Vector3(0, 0, 10));
+        part.Bone = bone.Transform;
+        host.Step();
+        Assert.False(part.IsVisible);
+        Assert.Equal(bone.Transform.LocalToWorld, part.LocalToWorld);
+
+        bone.Transform.Position = new Vector3(0, 0, 10);
+        bone.Transform.EulerAngles = new Vector3(0, 90, 0);
+        host.Step();
+        Assert.True(part.IsVisible);
+        Assert.Equal(new Vector3(0, 0, 10), part.WorldBounds.Center);
+
+        part.SceneObject.SetActive(false);
+        host.Step();
+        Assert.False(part.IsVisible);
+
+        part.SceneObject.SetActive(true);
+        part.Bone = null;
+        part.Transform.Position = new Vector3(0, 0, -30);
+        host.Step();
+        Assert.False(part.IsVisible);
+        Assert.Equal(part.Transform.LocalToWorld, part.LocalToWorld);
+    }
+
     private static MeshRenderer NewBox(HeadlessHost host, Vector3 position)
     {
         var obj = host.Engine.CreateObject("box");
