@@ -11,5 +11,29 @@ public static class Map0Scene
     /// <summary>The seed the city's houses and furniture are laid out with.</summary>
     public const ulong CitySeed = 0xC0FFEE;
 
+    /// <summary>
+    /// Places along the course to look at it from, as (distance, speed): the rider starts there
+    /// instead of at the start. Scene <see cref="GameScenes.LookoutBase"/> + i shows place i.
+    /// </summary>
+    public static readonly (float Distance, float Speed)[] Lookouts =
+    [
+        (62f, 8f),    // 0: the bottom of the first hill, the first kicker ahead
+        (100f, 9f),   // 1: the canal kicker
+        (190f, 9f),   // 2: the plaza stairs, ridden into without a jump
+        (208f, 6f),   // 3: the kicker that feeds the rail
+        (284f, 8f),   // 4: the side shift and the ledge on the right
+        (338f, 7f),   // 5: the fun box
+        (398f, 8f),   // 6: the ledge on the left
+        (522f, 9f),   // 7: the last canal
+        (552f, 8f),   // 8: the finish arch and the end zone
+    ];
+
     public static void Build(GameEngine engine) => MapScene.Build(engine, Map0Course.Layout, CitySeed);
+
+    /// <summary>Map 0 with the rider starting at look-out <paramref name="index"/>.</summary>
+    public static void BuildLookout(GameEngine engine, int index)
+    {
+        var (distance, speed) = Lookouts[index];
+        MapScene.Build(engine, Map0Course.Layout with { Spawn = distance }, CitySeed, speed);
+    }
 }

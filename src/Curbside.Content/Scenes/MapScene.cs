@@ -25,6 +25,9 @@ public sealed class MapObjects
     public required RunScreens Screens { get; init; }
 
     public required SceneLighting Lighting { get; init; }
+
+    /// <summary>The rider's speed at the start of the run.</summary>
+    public required float StartSpeed { get; init; }
 }
 
 /// <summary>
@@ -45,7 +48,14 @@ public static class MapScene
     /// <summary>The far plane; the fog has closed in just before it.</summary>
     public const float FarPlane = 175f;
 
-    public static MapObjects Build(GameEngine engine, CourseLayout layout, ulong seed)
+    /// <summary>The rider's speed when a run starts, before the first pedal stroke.</summary>
+    public const float DefaultStartSpeed = 3f;
+
+    /// <param name="engine">The engine to build in.</param>
+    /// <param name="layout">The course.</param>
+    /// <param name="seed">Lays out the city's houses and furniture.</param>
+    /// <param name="startSpeed">The rider's speed at the start.</param>
+    public static MapObjects Build(GameEngine engine, CourseLayout layout, ulong seed, float startSpeed = DefaultStartSpeed)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(layout);
@@ -80,6 +90,7 @@ public static class MapScene
             RunObject = run,
             Screens = screens,
             Lighting = lighting,
+            StartSpeed = startSpeed,
         };
     }
 
