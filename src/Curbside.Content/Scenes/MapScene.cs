@@ -40,10 +40,10 @@ public static class MapScene
     public const string RunObjectName = "MapToMenuPfb";
 
     /// <summary>The camera's offset from the rider: behind it (+z) and above, so the street ahead shows.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 2.7f, 5.4f);
+    public static readonly Vector3 CameraOffset = new(0f, 2.6f, 4.4f);
 
     /// <summary>The camera looks down the course, pitched down a little.</summary>
-    public static readonly Vector3 CameraAngles = new(14f, 180f, 0f);
+    public static readonly Vector3 CameraAngles = new(17f, 180f, 0f);
 
     /// <summary>The far plane; the fog has closed in just before it.</summary>
     public const float FarPlane = 175f;

@@ -215,7 +215,7 @@ public sealed class RunScreens
         void Hint(string key, float width, string what)
         {
             UiKit.KeyCap(strip, "Key " + key, key, new Vector2(0f, 0.5f), new Vector2(x, 0f), width);
-            x += width + 12f;
+            x += width + 18f;
             float textWidth = (what.Length * 17f) + 16f;
             var text = UiKit.Box(strip, "Hint " + what, new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(textWidth, 48f), new Vector2(0f, 0.5f));
             UiKit.Text(text, what, 26, new Color(1f, 1f, 1f, 0.9f), TextAlignment.MiddleLeft);
