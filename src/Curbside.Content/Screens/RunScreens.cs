@@ -338,9 +338,9 @@ public sealed class RunScreens
             {
                 int trick = (half * 8) + i + 1;
                 bool has = owned(trick);
-                float y = -290f - (i * 76f);
-                var row = UiKit.Box(panel, $"Trick {trick}", new Vector2(0f, 1f), new Vector2(x0, y), new Vector2(690f, 70f), new Vector2(0f, 0.5f));
-                UiKit.Rounded(row, new Vector2(690f, 70f), 16, i % 2 == 0 ? UiKit.PanelLight : new Color(0.11f, 0.13f, 0.20f, 0.95f));
+                float y = -276f - (i * 72f);
+                var row = UiKit.Box(panel, $"Trick {trick}", new Vector2(0f, 1f), new Vector2(x0, y), new Vector2(690f, 66f), new Vector2(0f, 0.5f));
+                UiKit.Rounded(row, new Vector2(690f, 66f), 16, i % 2 == 0 ? UiKit.PanelLight : new Color(0.11f, 0.13f, 0.20f, 0.95f));
                 var pic = UiKit.Box(row, "Picture", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(64f, 64f));
                 UiKit.Image(pic, sprites.Load(TrickPictures.PathOf(trick)), has ? Color.White : new Color(1f, 1f, 1f, 0.35f));
                 string key = (half == 0 ? "" : "⇧") + (i + 1).ToString(CultureInfo.InvariantCulture);
@@ -356,7 +356,7 @@ public sealed class RunScreens
             }
         }
 
-        var close = UiKit.Button(panel, "ButtonCloseTrickList", "CLOSE", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(360f, 96f), UiKit.Accent);
+        var close = UiKit.Button(panel, "ButtonCloseTrickList", "CLOSE", new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(360f, 90f), UiKit.Accent);
         screen.SetActive(false);
         return (screen, close);
     }
@@ -408,8 +408,8 @@ public sealed class RunScreens
         var coinIcon = UiKit.Box(items[^1], "Coin", new Vector2(0.5f, 0.5f), new Vector2(10f, 0f), new Vector2(64f, 64f));
         UiKit.Image(coinIcon, UiSprites.For(sprites, Icon.Coin), Color.White);
 
-        var extra = UiKit.Button(screen, "ButtonExtraCoins", "WATCH VIDEO: +50% COINS", new Vector2(0.5f, 0.5f), new Vector2(-250f, -350f), new Vector2(620f, 112f), UiKit.Quiet, Icon.Film, 36);
-        var cont = UiKit.Button(screen, "ButtonContinue", "CONTINUE", new Vector2(0.5f, 0.5f), new Vector2(330f, -350f), new Vector2(420f, 112f), UiKit.Accent, Icon.Play);
+        var extra = UiKit.Button(screen, "ButtonExtraCoins", "WATCH VIDEO: +50%", new Vector2(0.5f, 0.5f), new Vector2(-240f, -350f), new Vector2(680f, 112f), UiKit.Quiet, Icon.Film, 38);
+        var cont = UiKit.Button(screen, "ButtonContinue", "CONTINUE", new Vector2(0.5f, 0.5f), new Vector2(370f, -350f), new Vector2(420f, 112f), UiKit.Accent, Icon.Play);
         items.Add(extra.SceneObject);
         items.Add(cont.SceneObject);
 
