@@ -26,12 +26,19 @@ public enum Icon
 /// </summary>
 public static class UiSprites
 {
-    /// <summary>A white rounded rectangle of this size in canvas units (one sprite pixel per unit).</summary>
+    /// <summary>The largest side of a rounded panel's picture; larger panels stretch a smaller one.</summary>
+    private const int MaxPanelPixels = 192;
+
+    /// <summary>
+    /// A white rounded rectangle for a control of this size in canvas units, corners of
+    /// <paramref name="radius"/> units. Large panels get a picture of at most 192 pixels a side
+    /// with the same shape, stretched when drawn: a full-size one would cost megabytes each.
+    /// </summary>
     public static Sprite Rounded(SpriteRegistry sprites, int width, int height, int radius)
     {
         ArgumentNullException.ThrowIfNull(sprites);
-        width = Math.Clamp(width, 8, 2048);
-        height = Math.Clamp(height, 8, 2048);
+        width = Math.Clamp(width, 8, 4096);
+        height = Math.Clamp(height, 8, 4096);
         radius = Math.Clamp(radius, 0, Math.Min(width, height) / 2);
         string path = string.Create(CultureInfo.InvariantCulture, $"UI/Rounded/{width}x{height}r{radius}");
         if (sprites.Contains(path))
@@ -39,8 +46,11 @@ public static class UiSprites
             return sprites.Load(path)!;
         }
 
-        var p = new SpritePainter(width, height);
-        p.RoundedRect(Vector2.Zero, new Vector2(width, height), radius, Color.White);
+        float scale = MathF.Min(1f, (float)MaxPanelPixels / Math.Max(width, height));
+        int w = Math.Max(4, (int)MathF.Round(width * scale));
+        int h = Math.Max(4, (int)MathF.Round(height * scale));
+        var p = new SpritePainter(w, h);
+        p.RoundedRect(Vector2.Zero, new Vector2(w, h), radius * scale, Color.White);
         var sprite = p.ToSprite(path);
         sprites.Register(path, sprite);
         return sprite;
