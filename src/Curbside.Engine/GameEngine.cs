@@ -3,6 +3,7 @@ using Curbside.Engine.Animation;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Device;
 using Curbside.Engine.Input;
+using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
@@ -49,6 +50,7 @@ public sealed class GameEngine : IDisposable
         Audio = AddSystem(new AudioSystem(this));
         Rendering = AddSystem(new RenderingSystem(this));
         Animation = AddSystem(new AnimationSystem(this));
+        Physics = AddSystem(new PhysicsWorld(this));
     }
 
     public EngineOptions Options { get; }
@@ -69,6 +71,8 @@ public sealed class GameEngine : IDisposable
     public UiSystem Ui { get; }
     /// <summary>Runs the animation state machines (frame phase 8).</summary>
     public AnimationSystem Animation { get; }
+    /// <summary>Rigid bodies, colliders, joints, casts and trigger notices.</summary>
+    public PhysicsWorld Physics { get; }
 
     public IDevice Device { get; }
 

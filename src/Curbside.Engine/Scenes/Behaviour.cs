@@ -1,3 +1,4 @@
+using Curbside.Engine.Physics;
 using Curbside.Engine.Timing;
 
 namespace Curbside.Engine.Scenes;
@@ -23,6 +24,22 @@ public abstract class Behaviour : Component
 
     /// <summary>The late per-frame step, after animation.</summary>
     protected internal virtual void LateUpdate()
+    {
+    }
+
+    /// <summary>
+    /// Called in the physics phase when <paramref name="other"/> starts overlapping a trigger volume on
+    /// this behaviour's object (while this behaviour is live).
+    /// </summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>
+    /// Called in the physics phase when <paramref name="other"/> stops overlapping a trigger volume on
+    /// this behaviour's object, also when it was disabled or destroyed inside.
+    /// </summary>
+    protected internal virtual void OnTriggerExit(Collider other)
     {
     }
 
