@@ -38,6 +38,7 @@ public static class Program
             Settings = settings,
             Files = files,
             DataFolder = usable ? folder : null,
+            UtcNow = static () => DateTime.UtcNow,
             RethrowComponentErrors = false,
         });
 

@@ -22,6 +22,12 @@ public sealed class EngineOptions
     public string? DataFolder { get; init; }
 
     /// <summary>
+    /// The wall clock in UTC, for stamps kept on disk (names of set-aside files), never for game
+    /// time. Default null: no wall clock, and such stamps use a fixed time.
+    /// </summary>
+    public Func<DateTime>? UtcNow { get; init; }
+
+    /// <summary>
     /// True: an exception in a component's step or routine propagates (tests). False: it is logged
     /// with its component and the game goes on (the real game).
     /// </summary>

@@ -1,0 +1,60 @@
+using System.Globalization;
+
+namespace Curbside.Game.Profile;
+
+/// <summary>
+/// Every key the game keeps in the engine's settings store (<c>GameEngine.Settings</c>). Values are
+/// integers; on/off settings are 1 for on and 0 for off.
+/// </summary>
+public static class SettingsKeys
+{
+    /// <summary>1 high quality, 0 low. Missing: 1 in the menu's set-up, 0 in the settings panel and the camera.</summary>
+    public const string ActiveQuality = "ActiveQuality";
+
+    /// <summary>1 on, 0 off. Missing: 0, no music.</summary>
+    public const string MusicEnabled = "MusicEnabled";
+
+    /// <summary>1 on, 0 off. Missing: 0, no sound effects.</summary>
+    public const string SoundsEnabled = "SoundsEnabled";
+
+    /// <summary>1 on, 0 off. Missing: 0, the in-run controls and trick names hidden.</summary>
+    public const string ShowGUIEnabled = "ShowGUIEnabled";
+
+    /// <summary>1 on, 0 off. Missing: 0. Only the settings panel reads it.</summary>
+    public const string TargetedAdsEnabled = "TargetedAdsEnabled";
+
+    /// <summary>The map number chosen in the menu, 0 to 14. Missing: 0.</summary>
+    public const string CurrentSelectedMap = "CurrentSelectedMap";
+
+    /// <summary>The number of the song started last. Missing: −1.</summary>
+    public const string LastSongPlayed = "LastSongPlayed";
+
+    /// <summary>The start of a high-score key; the scene index follows (see <see cref="Highscore"/>).</summary>
+    public const string HighscorePrefix = "Highscore";
+
+    // Scenes 0 to 15 are the menu and the maps; their keys are made once.
+    private static readonly string[] HighscoreKeys = MakeHighscoreKeys(16);
+
+    /// <summary>
+    /// The key of the best run points on the map played in scene <paramref name="sceneIndex"/>
+    /// (map m is scene m + 1, so map 0's key is "Highscore1"). Missing: 0.
+    /// </summary>
+    public static string Highscore(int sceneIndex)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(sceneIndex);
+        return sceneIndex < HighscoreKeys.Length
+            ? HighscoreKeys[sceneIndex]
+            : HighscorePrefix + sceneIndex.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string[] MakeHighscoreKeys(int count)
+    {
+        var keys = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            keys[i] = HighscorePrefix + i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return keys;
+    }
+}
