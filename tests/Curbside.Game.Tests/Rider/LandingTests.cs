@@ -180,7 +180,8 @@ public class LandingTests
     [Fact]
     public void A_second_fall_while_falling_throws_no_second_ragdoll_and_counts_once()
     {
-        using var rig = new RiderRig().Start();
+        // No trick names on screen, so their fade-out routine doesn't muddle the routine count.
+        using var rig = new RiderRig(showGui: false).Start();
         var rail = rig.AddRail("Rail", new Vector3(0f, 0.1f, -3f), new Vector3(0.2f, 0.2f, 4f));
         rail.Box().IsTrigger = false;
         rig.Rider.SlideObj = rail.SceneObject;
