@@ -402,8 +402,11 @@ public class ControlsTests
 
         Assert.Equal(balance, rig.Anim.GetFloat(RiderAnimation.Balance), 3);
         Assert.Equal(after, rig.Rider.Manual);
-        Assert.Equal(after, rig.Anim.GetInteger(RiderAnimation.Manual));
+
+        // A fall puts the animation back to plain riding; the field keeps the manual it had.
+        Assert.Equal(falls ? 0 : after, rig.Anim.GetInteger(RiderAnimation.Manual));
         Assert.Equal(falls, rig.Rider.LastBalanceFalls.HasFlag(PlayerScript.BalanceFalls.Manual));
+        Assert.Equal(falls, rig.Rider.Falling);
     }
 
     [Theory]

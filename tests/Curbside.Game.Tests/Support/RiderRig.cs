@@ -35,6 +35,9 @@ internal sealed class RiderRig : IDisposable
     {
         Host = new HeadlessHost(new EngineOptions { Device = new TestDevice(1920, 1080) });
         Host.Input = Input;
+
+        // The mouse's x is the lean in the mouse scheme: the middle of the screen is upright.
+        Input.MouseTo(960f, 540f);
         Engine.Settings.SetInt(SettingsKeys.SoundsEnabled, sounds ? 1 : 0);
         Engine.Settings.SetInt(SettingsKeys.ShowGUIEnabled, showGui ? 1 : 0);
 
