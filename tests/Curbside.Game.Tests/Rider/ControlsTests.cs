@@ -27,9 +27,9 @@ public class ControlsTests
         Assert.Equal(Vector2.Zero, rig.Rider.MouseStartPos);
         Assert.Equal(0f, rig.Rider.TouchedSpotFor);
 
-        // The same press outside the corner starts a press and its hold timer.
-        rig.Input.MouseUp();
-        rig.Step();
+        // Back on the ground after that jump, the same press outside the corner starts a press and its hold timer.
+        rig.Input.MouseUp().MouseTo(W / 2f, H / 2f);
+        Assert.True(rig.Host.RunUntil(_ => rig.Rider.Grounded, 120) > 0);
         rig.Input.MouseTo(1850f, 900f).MouseDown();
         rig.Step();
         Assert.Equal(new Vector2(1850f, 900f), rig.Rider.MouseStartPos);
@@ -161,13 +161,14 @@ public class ControlsTests
     public void A_mouse_drag_and_a_touch_swipe_the_same_way_ask_for_the_same_trick(float clockwiseFromUp, bool owned, int direction)
     {
         void Profile(SaveClass p) => Array.Fill(p.OwnedTricks, owned);
-        using var mouse = Started(onPc: true, profile: Profile);
-        using var touch = Started(onPc: false, profile: Profile);
         float a = clockwiseFromUp * MathF.PI / 180f;
         var way = 200f * new Vector2(MathF.Sin(a), MathF.Cos(a));
 
+        // Each swipe from a standing rider: the first one's jump would leave the second to the air controls.
         foreach (var (start, n) in new[] { (new Vector2(1300f, 500f), direction), (new Vector2(600f, 500f), direction + 8) })
         {
+            using var mouse = Started(onPc: true, profile: Profile);
+            using var touch = Started(onPc: false, profile: Profile);
             mouse.Input.Drag(start, start + way, 3);
             mouse.Step(mouse.Input.PendingFrames);
             touch.Input.Swipe(0, start, start + way, 3);
@@ -405,8 +406,7 @@ public class ControlsTests
 
         // A fall puts the animation back to plain riding; the field keeps the manual it had.
         Assert.Equal(falls ? 0 : after, rig.Anim.GetInteger(RiderAnimation.Manual));
-        Assert.Equal(falls, rig.Rider.LastBalanceFalls.HasFlag(PlayerScript.BalanceFalls.Manual));
-        Assert.Equal(falls, rig.Rider.Falling);
+        AssertThrownOnce(rig, falls);
     }
 
     [Theory]
@@ -436,7 +436,7 @@ public class ControlsTests
     public void Grind_kind_3_stays_leaned_until_the_input_crosses_the_middle(float h, int kind, float? balance, bool falls)
     {
         using var rig = Started();
-        rig.Rider.Sliding = 3;
+        var rail = rig.GrindOnRail(3);
         rig.Input.MouseTo(MouseXFor(h), 500f);
         rig.Step();
 
@@ -451,7 +451,13 @@ public class ControlsTests
             Assert.Equal(b, rig.Anim.GetFloat(RiderAnimation.Balance), 3);
         }
 
+        // Past ±0.4 the tilt starts a manual on the rail too, whose own balance throws first at 0.99;
+        // the grind's limit is seen only in what the pass recorded.
         Assert.Equal(falls, rig.Rider.LastBalanceFalls.HasFlag(PlayerScript.BalanceFalls.Grind));
+        AssertThrownOnce(rig, falls);
+
+        // The rail the rider fell from is switched off for a moment.
+        Assert.Equal(!falls, rail.Box().Enabled);
     }
 
     [Theory]
@@ -467,7 +473,7 @@ public class ControlsTests
     public void Grinds_lean_and_come_back_within_their_family(int kind, float h, int after)
     {
         using var rig = Started();
-        rig.Rider.Sliding = kind;
+        rig.GrindOnRail(kind);
         rig.Input.MouseTo(MouseXFor(h), 500f);
         rig.Step();
 
@@ -487,6 +493,16 @@ public class ControlsTests
         Assert.Equal(0f, rig.Rider.HorInp);
         Assert.Equal(0, rig.Rider.Manual);
         Assert.True(MathF.Abs(rig.Body.Velocity.Y) < 0.5f);
+    }
+
+    /// <summary>A fall really happened (one ragdoll, one fall counted), or nothing of it.</summary>
+    private static void AssertThrownOnce(RiderRig rig, bool thrown)
+    {
+        Assert.Equal(thrown, rig.Rider.Falling);
+        var dolls = new List<Curbside.Engine.Scenes.SceneObject>();
+        rig.Engine.FindAllWithTag("RagDoll", dolls);
+        Assert.Equal(thrown ? 1 : 0, dolls.Count);
+        Assert.Equal(thrown ? 1 : 0, rig.Run.TimesFallen);
     }
 
     private static void StagePress(RiderRig rig, Vector2 start)

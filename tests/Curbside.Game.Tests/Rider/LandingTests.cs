@@ -284,6 +284,8 @@ public class LandingTests
             rig.Step();
         }
 
+        // The frame above rolled the rider on a little: it comes back where it fell.
+        float fellAtZ = rig.RiderTransform.Position.Z;
         rig.Rider.Fall();
         rig.Advance(1.95f);
         Assert.True(rig.Rider.Falling);
@@ -300,7 +302,7 @@ public class LandingTests
         else
         {
             Assert.Equal(0f, at.X);
-            Assert.Equal(-10f, at.Z, 2);
+            Assert.Equal(fellAtZ, at.Z, 2);
         }
 
         Assert.Equal(new Vector3(0f, 180f, 0f), rig.RiderTransform.EulerAngles);

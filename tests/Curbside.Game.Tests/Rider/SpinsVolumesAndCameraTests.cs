@@ -28,11 +28,14 @@ public class SpinsVolumesAndCameraTests
         Assert.Equal(90f, rig.Yaw(), 2);
 
         // 180 − 90 = 90 still to go, 0.5 s × 500 = 250 possible: accepted, in the first tap's direction.
+        // Its points go by the speed of that moment: half a second of losing 0.3 per second leaves
+        // 8.85 of 9, so 80 × 0.983 rounds to 79.
         rig.Rider.PressedRotate(-1);
         rig.Step();
         Assert.Equal(0.5f, rig.Rider.TimeLeftToLand, 4);
         Assert.Equal(1, rig.Rider.AddRotationState);
-        Assert.Equal(160f, rig.Rider.CurrentPoints);
+        Assert.Equal(8.85f, rig.Rider.CurrentSpeed, 3);
+        Assert.Equal(80f + 79f, rig.Rider.CurrentPoints);
         Assert.Equal(99f, rig.Yaw(), 2);
 
         // 270 degrees in the remaining 0.5 s.
@@ -43,7 +46,7 @@ public class SpinsVolumesAndCameraTests
         Assert.InRange(frames, 14, 16);
         Assert.Equal(0f, rig.Yaw());
         Assert.InRange(rig.Rider.TimeLeftToLand, -0.02f, 0.02f);
-        Assert.Equal(160f, rig.Rider.CurrentPoints);
+        Assert.Equal(80f + 79f, rig.Rider.CurrentPoints);
     }
 
     [Fact]

@@ -23,9 +23,20 @@ internal static class ControlsCourse
         return rig.Start();
     }
 
-    /// <summary>Stages the rider in the air in the middle of a flight, with no take-off this frame.</summary>
+    /// <summary>How high above the ground <see cref="InTheAir"/> holds the rider: far beyond every probe.</summary>
+    public const float AirHeight = 30f;
+
+    /// <summary>
+    /// Stages the rider in the middle of a flight, with no take-off this frame: really in the air,
+    /// <see cref="AirHeight"/> above the ground where no probe reaches, still and held there (its
+    /// body's gravity off) so that it stays airborne for as long as a test needs.
+    /// </summary>
     public static void InTheAir(this RiderRig rig, float timeLeftToLand = 1f)
     {
+        var at = rig.RiderTransform.Position;
+        rig.RiderTransform.Position = new Vector3(at.X, AirHeight, at.Z);
+        rig.Body.Velocity = Vector3.Zero;
+        rig.Body.UseGravity = false;
         rig.Rider.Grounded = false;
         rig.Rider.GroundedLastFrame = false;
         rig.Rider.TimeLeftToLand = timeLeftToLand;
