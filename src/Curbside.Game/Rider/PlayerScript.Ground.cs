@@ -193,15 +193,18 @@ public sealed partial class PlayerScript
         StartRoutine(TransitionToSide(new Vector3(position.X + moveDir, position.Y, position.Z), SideShiftSeconds));
     }
 
-    /// <summary>Turns a rail solid 0.1 s before the predicted landing on it.</summary>
+    /// <summary>Turns a rail, and the pieces connected to it, solid 0.1 s before the predicted landing on it.</summary>
     /// <remarks>It does so even if the rider has fallen meanwhile; the rail's own routines turn it back.</remarks>
     internal static IEnumerator<Wait> MakeTriggerNonTriggerIn(SceneObject obj, float waitFor)
     {
         yield return Wait.ForSeconds(waitFor - SolidifyLead);
-        if (obj.IsAlive && obj.GetComponent<BoxCollider>() is { } box)
+        if (!obj.IsAlive)
         {
-            box.IsTrigger = false;
+            yield break;
         }
+
+        obj.GetComponent<BoxCollider>()?.IsTrigger = false;
+        obj.GetComponent<SlideColliderScript>()?.NonTriggerAll();
     }
 
     /// <summary>Whether a surface with this normal is too steep to stand on.</summary>

@@ -302,19 +302,38 @@ public class GroundContactTests
     [Theory]
     [InlineData(0.1f, 0, 1)] // waits no time: solid at the next resumption
     [InlineData(0.5f, 21, 27)] // waits 0.4 s: still a trigger at 0.35 s, solid by 0.45 s
-    public void A_rail_turns_solid_a_tenth_of_a_second_before_the_predicted_landing(float waitFor, int triggerAfter, int solidAfter)
+    public void A_rail_turns_solid_with_its_connected_piece_a_tenth_of_a_second_before_the_predicted_landing(float waitFor, int triggerAfter, int solidAfter)
     {
         using var rig = new RiderRig().Start();
-        var rail = rig.AddBox("Rail", new Vector3(0f, 0.5f, -10f), new Vector3(0.2f, 0.2f, 6f), PlayerScript.RailLayer, trigger: true);
-        var box = rail.GetComponent<BoxCollider>()!;
+        var rail = rig.AddRail("Rail", new Vector3(0f, 0.5f, -10f), new Vector3(0.2f, 0.2f, 6f));
+        var piece = rig.AddRail("Piece", new Vector3(0f, 0.5f, -16f), new Vector3(0.2f, 0.2f, 6f));
+        rail.ConnectedTo[0] = piece.SceneObject;
 
-        rig.Rider.StartRoutine(PlayerScript.MakeTriggerNonTriggerIn(rail, waitFor));
-        Assert.True(box.IsTrigger);
+        rig.Rider.StartRoutine(PlayerScript.MakeTriggerNonTriggerIn(rail.SceneObject, waitFor));
+        Assert.True(rail.Box().IsTrigger);
         rig.Step(triggerAfter);
-        Assert.True(box.IsTrigger);
+        Assert.True(rail.Box().IsTrigger);
+        Assert.True(piece.Box().IsTrigger);
 
         rig.Step(solidAfter - triggerAfter);
-        Assert.False(box.IsTrigger);
+        Assert.False(rail.Box().IsTrigger);
+        Assert.False(piece.Box().IsTrigger);
+    }
+
+    [Fact]
+    public void Riding_into_a_wall_throws_the_rider()
+    {
+        using var rig = new RiderRig().Start();
+
+        // An upright face across the course 1.5 ahead; the probe reaches 0.8 beyond the rider.
+        rig.AddBox("Wall", new Vector3(0f, 1f, -2f), new Vector3(4f, 2f, 1f));
+
+        Assert.True(rig.Host.RunUntil(_ => rig.Rider.Falling, 60) > 0);
+
+        Assert.InRange(rig.RiderTransform.Position.Z, -0.75f, -0.65f);
+        Assert.Equal(1, rig.Run.TimesFallen);
+        Assert.NotNull(rig.Engine.FindWithTag("RagDoll"));
+        Assert.Equal(0f, rig.Rider.CurrentSpeed);
     }
 
     /// <summary>A rig without ground whose rider has taken off and stands at the origin, level, heading 180.</summary>
