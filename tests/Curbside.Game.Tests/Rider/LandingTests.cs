@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Input;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
@@ -81,6 +82,28 @@ public class LandingTests
         Assert.Equal(0, rig.Rider.GrindWantSpecial);
         Assert.Equal(new Vector3(340f, 180f, 0f), rig.RiderTransform.EulerAngles);
         Assert.True(Rotations.Angle(rotation, rig.RiderTransform.Rotation) < 0.1f);
+    }
+
+    [Fact]
+    public void A_jump_from_off_the_centre_line_is_back_on_it_by_the_predicted_touch_down()
+    {
+        using var rig = new RiderRig().Start();
+        rig.RiderTransform.Position = new Vector3(2f, 0f, 0f);
+        rig.Input.Tap(Key.Space);
+
+        Assert.True(rig.Host.RunUntil(_ => !rig.Rider.Grounded, 10) > 0);
+        Assert.InRange(rig.RiderTransform.Position.X, 1f, 1.99f);
+
+        // Counted down in the air; the shift is done as it runs out, before the wheels touch.
+        Assert.True(rig.Host.RunUntil(_ => rig.Rider.TimeLeftToLand <= 0f, 60) > 0);
+        // (Heading 180 in floats leans forward by a hair in x.)
+        Assert.False(rig.Rider.Grounded);
+        Assert.Equal(0f, rig.RiderTransform.Position.X, 5);
+
+        Assert.True(rig.Host.RunUntil(_ => rig.Rider.Grounded, 30) > 0);
+        Assert.Equal(0f, rig.RiderTransform.Position.X, 5);
+        Assert.False(rig.Rider.Falling);
+        Assert.False(rig.Anim.GetBool(RiderAnimation.Fly));
     }
 
     [Fact]

@@ -181,6 +181,26 @@ public class SpinsVolumesAndCameraTests
     }
 
     [Fact]
+    public void A_side_shift_volume_moves_a_grounded_rider_by_its_distance_over_half_a_second()
+    {
+        using var rig = Started();
+        rig.AddVolume<MoveToSideScript>("Shift", new Vector3(0f, 1f, -3f), new Vector3(4f, 2f, 1f)).MoveDir = 1.5f;
+
+        // Rolling into it: the shift starts in the frame the rider's box (half a unit ahead) enters.
+        Assert.True(rig.Host.RunUntil(_ => rig.RiderTransform.Position.X > 0.01f, 120) > 0);
+        float z = rig.RiderTransform.Position.Z;
+        Assert.InRange(z, -2.2f, -1.9f);
+
+        int frames = rig.Host.RunUntil(_ => rig.RiderTransform.Position.X >= 1.5f - 1e-4f, 40);
+        Assert.InRange(frames, 28, 30);
+        Assert.True(rig.Rider.Grounded);
+
+        rig.Step(10);
+        Assert.Equal(1.5f, rig.RiderTransform.Position.X, 4);
+        Assert.True(rig.RiderTransform.Position.Z < z - 1f);
+    }
+
+    [Fact]
     public void A_side_shift_volume_entered_in_the_air_asks_but_moves_nothing()
     {
         using var rig = Started(ground: false, before: r =>
