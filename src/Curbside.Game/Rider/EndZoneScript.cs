@@ -12,11 +12,11 @@ public sealed class EndZoneScript : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        var root = other.Transform.Root.SceneObject;
-        if (root.Tag == PlayerTag)
+
+        // The rider counts only the first entry of a run.
+        if (RespawnScript.RiderOf(other) is { } rider && rider.SceneObject.Tag == PlayerTag)
         {
-            // The rider counts only the first entry of a run.
-            root.GetComponent<PlayerScript>()?.ReachedTheEnd();
+            rider.ReachedTheEnd();
         }
     }
 }

@@ -62,17 +62,9 @@ public sealed partial class PlayerScript
     /// <summary>The balances that called for a fall in the last horizontal-input pass.</summary>
     internal BalanceFalls LastBalanceFalls;
 
-    private RigidBody? RootBodyCache;
-
-    /// <summary>The rigid body on the rider's root object, fetched once.</summary>
-    private RigidBody? RootBody => RootBodyCache ??= Transform.Root.SceneObject.GetComponent<RigidBody>();
-
     private float ScreenW => Math.Max(1, Engine.Device.ScreenWidth);
 
     private float ScreenH => Math.Max(1, Engine.Device.ScreenHeight);
-
-    /// <summary>The stance: the model's local yaw, 0 regular, 180 reversed.</summary>
-    private float ModelYaw => Model?.LocalEulerAngles.Y ?? 0f;
 
     private bool PressBeganOnLeft => MouseStartPosNormalized.X < 0.5f;
 
@@ -238,18 +230,6 @@ public sealed partial class PlayerScript
         }
     }
 
-    private void SetManual(int manual)
-    {
-        Manual = manual;
-        Anim?.SetInteger(RiderAnimation.Manual, manual);
-    }
-
-    private void SetSliding(int kind)
-    {
-        Sliding = kind;
-        Anim?.SetInteger(RiderAnimation.Slide, kind);
-    }
-
     private void FallFromBalance(BalanceFalls which)
     {
         LastBalanceFalls |= which;
@@ -298,8 +278,7 @@ public sealed partial class PlayerScript
                 return;
             }
 
-            MouseStartPos = m;
-            MouseStartPosNormalized = new Vector2(m.X / ScreenW, m.Y / ScreenH);
+            BeginPress(m);
         }
 
         if (input.IsMouseHeld(0))
@@ -333,8 +312,7 @@ public sealed partial class PlayerScript
                         return;
                     }
 
-                    MouseStartPos = p;
-                    MouseStartPosNormalized = new Vector2(p.X / ScreenW, 1f - (p.Y / ScreenH));
+                    BeginPress(p);
                     break;
                 case TouchPhase.Ended:
                     EndGroundPress(p);
@@ -450,8 +428,7 @@ public sealed partial class PlayerScript
         var m = input.MousePosition;
         if (input.WasMousePressed(0))
         {
-            MouseStartPos = m;
-            MouseStartPosNormalized = new Vector2(m.X / ScreenW, m.Y / ScreenH);
+            BeginPress(m);
             ShowPanelForPress();
         }
 
@@ -485,8 +462,7 @@ public sealed partial class PlayerScript
             switch (touch.Phase)
             {
                 case TouchPhase.Began:
-                    MouseStartPos = p;
-                    MouseStartPosNormalized = new Vector2(p.X / ScreenW, 1f - (p.Y / ScreenH));
+                    BeginPress(p);
                     ShowPanelForPress();
                     break;
                 case TouchPhase.Moved or TouchPhase.Stationary:
@@ -507,6 +483,16 @@ public sealed partial class PlayerScript
         }
 
         return a;
+    }
+
+    /// <summary>Starts a press at <paramref name="p"/>, in the scheme's own coordinates.</summary>
+    private void BeginPress(Vector2 p)
+    {
+        MouseStartPos = p;
+
+        // Fractions of the screen from the bottom-left in both schemes; touch points count from the top.
+        float y = p.Y / ScreenH;
+        MouseStartPosNormalized = new Vector2(p.X / ScreenW, OnPC ? y : 1f - y);
     }
 
     private void SpinIfTap(Vector2 p)
@@ -655,7 +641,7 @@ public sealed partial class PlayerScript
             StartRoutine(ReEnableSlideColliderIn(SlideObj));
         }
 
-        RootBody?.Velocity = new Vector3(0f, JumpPower / 50f, 0f);
+        RiderBody?.Velocity = new Vector3(0f, JumpPower / 50f, 0f);
         Transform.Position += new Vector3(0f, JumpLift, 0f);
 
         if (SlideObj is null || (Sliding != 4 && Sliding != 12))

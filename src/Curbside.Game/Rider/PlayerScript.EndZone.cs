@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Curbside.Game.Rider;
 
 // The rider's side of finishing a run.
@@ -27,13 +25,7 @@ public sealed partial class PlayerScript
         Anim?.SetBool(RiderAnimation.Fly, false);
         Anim?.SetBool(RiderAnimation.Switch, false);
         Anim?.SetInteger(RiderAnimation.Manual, 0);
-
-        if (RootBody is { } body)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-
+        StopRiderBody();
         MapToMenuObj?.ReachedTheEnd();
     }
 }

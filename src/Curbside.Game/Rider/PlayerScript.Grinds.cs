@@ -24,14 +24,18 @@ public sealed partial class PlayerScript
             return;
         }
 
-        int kind = GrindKind(Model.LocalEulerAngles.Y, man, GrindWantSpecial, rail.SlideSide, rail.Curb);
-        if (kind == 0)
+        int kind = GrindKind(ModelYaw, man, GrindWantSpecial, rail.SlideSide, rail.Curb);
+        if (kind != 0)
         {
-            return;
+            SetSliding(kind);
         }
+    }
 
-        Anim?.SetInteger(RiderAnimation.Slide, kind);
+    /// <summary>The grind kind, mirrored in the animation.</summary>
+    private void SetSliding(int kind)
+    {
         Sliding = kind;
+        Anim?.SetInteger(RiderAnimation.Slide, kind);
     }
 
     /// <summary>Brings a rail's collider back, as a trigger volume, after 1 s.</summary>

@@ -236,9 +236,17 @@ public sealed partial class PlayerScript
 
     private void EndGrindOnGround()
     {
-        Sliding = 0;
-        Anim?.SetInteger(RiderAnimation.Slide, 0);
+        SetSliding(0);
         Land();
+    }
+
+    /// <summary>Keeps the rail under the rider as the one it last touched, for a fall to switch off.</summary>
+    private void RememberRailUnderRider()
+    {
+        if (RidingOn() is { Layer: RailLayer } rail)
+        {
+            SlideObj = rail;
+        }
     }
 
     private void AlignOn(in RaycastHit hit, float alongForward)

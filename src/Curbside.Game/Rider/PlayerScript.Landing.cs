@@ -59,7 +59,7 @@ public sealed partial class PlayerScript
 
         var p = t.Position + new Vector3(0f, 0.1f, 0f) + (t.Forward * (CurrentSpeed * 0.05f));
         float s = CurrentSpeed;
-        float vy = SceneObject.GetComponent<RigidBody>()?.Velocity.Y ?? 0f;
+        float vy = RiderBody?.Velocity.Y ?? 0f;
         float gravity = Engine.Physics.Gravity.Y;
 
         NextLandIsGrind = false;
@@ -80,9 +80,7 @@ public sealed partial class PlayerScript
             // The in-air levelling, in the same steps, bends the simulated path.
             if (t.Up != Vector3.UnitY)
             {
-                var forward = t.Forward;
-                var level = Rotations.FromTo(forward, new Vector3(forward.X, 0f, forward.Z)) * t.Rotation;
-                t.RotateTowards(level, RetOpILuftenFart * FlightStep);
+                TurnTowardsLevelFlight(RetOpILuftenFart * FlightStep);
             }
 
             var q = p + (t.Forward * (s * FlightStep));
@@ -127,8 +125,7 @@ public sealed partial class PlayerScript
     /// </summary>
     internal void Land()
     {
-        CanvasTricks1?.Disable();
-        CanvasTricks2?.Disable();
+        HidePanels();
         bool backToFly = Anim is not null
             && Anim.IsInTransition(RiderAnimation.BaseLayer)
             && Anim.GetTransitionInfo(RiderAnimation.BaseLayer).IsUserName(RiderAnimation.BackToFly);
@@ -136,11 +133,7 @@ public sealed partial class PlayerScript
 
         if (!backToFly && IsInAirTrickState())
         {
-            if (RidingOn() is { Layer: RailLayer } rail)
-            {
-                SlideObj = rail;
-            }
-
+            RememberRailUnderRider();
             TrickNameShow(4, 1);
             Fall();
             return;
@@ -152,7 +145,7 @@ public sealed partial class PlayerScript
 
         if (Model is not null)
         {
-            float yaw = Model.LocalEulerAngles.Y;
+            float yaw = ModelYaw;
             bool reversed = yaw > 170f && yaw < 190f;
             Model.LocalEulerAngles = new Vector3(0f, reversed ? 180f : 0f, 0f);
             Anim?.SetBool(RiderAnimation.Switch, reversed);
@@ -200,8 +193,7 @@ public sealed partial class PlayerScript
     internal void Fall()
     {
         TrickNameShow(4, 1);
-        CanvasTricks1?.Disable();
-        CanvasTricks2?.Disable();
+        HidePanels();
         if (Falling)
         {
             return;
@@ -346,7 +338,7 @@ public sealed partial class PlayerScript
 
     private void StopRiderBody()
     {
-        if (SceneObject.GetComponent<RigidBody>() is { } body)
+        if (RiderBody is { } body)
         {
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;

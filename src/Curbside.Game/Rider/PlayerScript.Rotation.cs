@@ -116,11 +116,8 @@ public sealed partial class PlayerScript
         Anim?.SetInteger(RiderAnimation.Trick, trick);
     }
 
-    private void AddSpinPoints()
-    {
-        float m = (1f + (0.05f * SkillStyle)) * MathF.Max(CurrentSpeed / MaxSpeed, 0.4f);
-        CurrentPoints += MathF.Round(SpinPoints * m, MidpointRounding.ToEven);
-    }
+    private void AddSpinPoints() =>
+        CurrentPoints += MathF.Round(SpinPoints * PointMultiplierFromStyle(), MidpointRounding.ToEven);
 
     // Through the Euler setter, so that the stance reads back exactly 0 or 180.
     private void SetModelYaw(float yaw) => Model?.LocalEulerAngles = new Vector3(0f, yaw, 0f);

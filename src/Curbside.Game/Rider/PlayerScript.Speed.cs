@@ -1,5 +1,4 @@
 using System.Numerics;
-using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 
@@ -67,7 +66,7 @@ public sealed partial class PlayerScript
         if (Grounded)
         {
             wheels = CurrentSpeed / WheelSpeedScale;
-            if (ModelStanceYaw() == 180f)
+            if (ModelYaw == 180f)
             {
                 wheels = -wheels;
             }
@@ -130,6 +129,19 @@ public sealed partial class PlayerScript
     /// <summary>Turns the rider back to level flight in the air, keeping heading and roll.</summary>
     internal void RetOpILuften()
     {
+        TurnTowardsLevelFlight(FrameTime * RetOpILuftenFart);
+
+        // The physics engine never tumbles the rider.
+        RiderBody?.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Turns the rider towards level flight by at most <paramref name="maxDegrees"/>: the shortest turn
+    /// of the forward axis onto its horizontal direction, before the current rotation, so heading and
+    /// roll stay and only the pitch goes.
+    /// </summary>
+    private void TurnTowardsLevelFlight(float maxDegrees)
+    {
         var forward = Transform.Forward;
         var level = new Vector3(forward.X, 0f, forward.Z);
 
@@ -137,17 +149,14 @@ public sealed partial class PlayerScript
         if (level.LengthSquared() > 1e-12f)
         {
             var target = Rotations.FromTo(forward, Vector3.Normalize(level)) * Transform.Rotation;
-            Transform.RotateTowards(target, FrameTime * RetOpILuftenFart);
+            Transform.RotateTowards(target, maxDegrees);
         }
-
-        // The physics engine never tumbles the rider.
-        SceneObject.GetComponent<RigidBody>()?.AngularVelocity = Vector3.Zero;
     }
 
     /// <summary>The manual asked for at touch-down: 0 none, 1 manual, 2 nose manual.</summary>
     internal int CheckForManual()
     {
-        bool regular = ModelStanceYaw() == 0f;
+        bool regular = ModelYaw == 0f;
         if (HorInp < -ManualLandingThreshold)
         {
             return regular ? 1 : 2;
@@ -164,20 +173,20 @@ public sealed partial class PlayerScript
     /// <summary>Starts a manual in direction <paramref name="dir"/> (0 changes nothing).</summary>
     public void PressedManual(int dir)
     {
-        if (dir == 0)
+        if (dir != 0)
         {
-            return;
+            SetManual(dir);
         }
-
-        Anim?.SetInteger(RiderAnimation.Manual, dir);
-        Manual = dir;
     }
 
     /// <summary>Ends a manual for the tutorial.</summary>
-    public void TutStopManual()
+    public void TutStopManual() => SetManual(0);
+
+    /// <summary>The manual (0 none, 1 manual, 2 nose manual), mirrored in the animation.</summary>
+    private void SetManual(int manual)
     {
-        Anim?.SetInteger(RiderAnimation.Manual, 0);
-        Manual = 0;
+        Manual = manual;
+        Anim?.SetInteger(RiderAnimation.Manual, manual);
     }
 
     /// <summary>The rider's world pitch in −180 to 180 degrees; positive is nose down.</summary>
@@ -186,7 +195,4 @@ public sealed partial class PlayerScript
         float pitch = Transform.EulerAngles.X;
         return pitch > 180f ? pitch - 360f : pitch;
     }
-
-    /// <summary>The model's local yaw: 0 regular stance, 180 reversed. A rider without a model rides regular.</summary>
-    private float ModelStanceYaw() => Model?.LocalEulerAngles.Y ?? 0f;
 }

@@ -209,6 +209,14 @@ public sealed partial class PlayerScript : Behaviour
 
     private float FrameTime => Engine.Time.FrameTime;
 
+    /// <summary>The stance: the model's local yaw, 0 regular, 180 reversed. A rider without a model rides regular.</summary>
+    private float ModelYaw => Model?.LocalEulerAngles.Y ?? 0f;
+
+    /// <summary>The rider's rigid body, on its root object with this component; fetched once.</summary>
+    private RigidBody? RiderBody => _riderBody ??= SceneObject.GetComponent<RigidBody>();
+
+    private RigidBody? _riderBody;
+
     private static string[] NewNames()
     {
         var names = new string[16];
@@ -285,11 +293,7 @@ public sealed partial class PlayerScript : Behaviour
             if (IsInAirTrickState())
             {
                 // Touching ground while an air trick still plays throws the rider.
-                if (RidingOn() is { Layer: RailLayer } rail)
-                {
-                    SlideObj = rail;
-                }
-
+                RememberRailUnderRider();
                 Fall();
                 return;
             }
@@ -297,7 +301,7 @@ public sealed partial class PlayerScript : Behaviour
             CheckForGroundControls();
         }
 
-        Anim?.SetFloat(RiderAnimation.ModelRotation, Model?.LocalEulerAngles.Y ?? 0f);
+        Anim?.SetFloat(RiderAnimation.ModelRotation, ModelYaw);
 
         if (Transform.Up.Y <= 0.1f)
         {
@@ -347,8 +351,7 @@ public sealed partial class PlayerScript : Behaviour
         if (!GameOverFlag)
         {
             GameOverFlag = true;
-            Manual = 0;
-            Anim?.SetInteger(RiderAnimation.Manual, 0);
+            SetManual(0);
             PressingTrick = 0;
             Anim?.SetInteger(RiderAnimation.Trick, 0);
             Anim?.SetFloat(RiderAnimation.Speed, 0f);
@@ -369,9 +372,7 @@ public sealed partial class PlayerScript : Behaviour
     {
         InAirSince = Now;
         Anim?.SetBool(RiderAnimation.Fly, true);
-        Anim?.SetInteger(RiderAnimation.Manual, 0);
-        Manual = 0;
-        Anim?.SetInteger(RiderAnimation.Slide, 0);
+        SetManual(0);
         Anim?.SetFloat(RiderAnimation.Balance, 0f);
         if (Sliding != 0)
         {
@@ -380,7 +381,7 @@ public sealed partial class PlayerScript : Behaviour
             Transform.Position += new Vector3(0f, 0.2f, 0f);
         }
 
-        Sliding = 0;
+        SetSliding(0);
         CalculateLanding();
     }
 
