@@ -88,9 +88,12 @@ public abstract class Collider : Component
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            // By index: a foreach over the read-only list would box its enumerator, and every body's
+            // members are looked up like this each physics phase.
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is RigidBody { IsLive: true } body)
+                if (components[i] is RigidBody { IsLive: true } body)
                 {
                     return body;
                 }
