@@ -16,7 +16,9 @@ namespace Curbside.Benchmarks.Rider;
 /// </summary>
 /// <remarks>
 /// <c>Step_*</c> call the rider's frame step alone, after putting the rider back where it started
-/// so that every call sees the same situation. <c>Frame_*</c> run a whole engine frame (physics of
+/// so that every call sees the same situation; <c>Step_taking_off</c> is the heaviest of them, the
+/// frame a jump leaves the ground in, with the flight prediction's line casts (its two routines
+/// are the only allocation). <c>Frame_*</c> run a whole engine frame (physics of
 /// the course and the rider's body, the rider's step, its animation machine); a behaviour after the
 /// rider puts it back at the end of each frame.
 /// </remarks>
@@ -56,6 +58,9 @@ public class RiderFrameBenchmarks
     public void Step_in_the_air() => _air.StepRiderOnly();
 
     [Benchmark]
+    public void Step_taking_off() => _ground.StepTakingOff();
+
+    [Benchmark]
     public void Frame_on_the_ground() => _ground.Engine.RunFrame(1.0 / 60.0);
 
     [Benchmark]
@@ -91,6 +96,21 @@ public class RiderFrameBenchmarks
         {
             _hold.PutBack();
             ((Behaviour)Rider).Update();
+        }
+
+        /// <summary>The first frame of a jump: just off the ground, rising, grounded the frame before.</summary>
+        public void StepTakingOff()
+        {
+            _hold.PutBack();
+            Rider.Transform.Position += new Vector3(0f, 0.3f, 0f);
+            _hold.Body.Velocity = new Vector3(0f, 4f, 0f);
+            Rider.GroundedLastFrame = true;
+            ((Behaviour)Rider).Update();
+
+            // The prediction starts the side shift and the alignment; no frame runs here to finish
+            // them, so they are stopped and dropped at once, as a frame's end would drop them.
+            Rider.StopAllRoutines();
+            Engine.Routines.Compact();
         }
 
         private void BuildStreet()
