@@ -1,7 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Scenes;
-using Jitter2.Collision.Shapes;
 using JBody = Jitter2.Dynamics.RigidBody;
+using Jitter2.Collision.Shapes;
 
 namespace Curbside.Engine.Physics;
 
@@ -88,6 +88,8 @@ public abstract class Collider : Component
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
+            // By index: a foreach over the read-only list would box its enumerator, and every body's
+            // members are looked up like this each physics phase.
             var components = t.SceneObject.Components;
             for (int i = 0; i < components.Count; i++)
             {
