@@ -16,6 +16,13 @@ public static class GameScenes
     /// </summary>
     public const int LookoutBase = 100;
 
+    /// <summary>
+    /// Map 0 ridden by the autopilot from start to finish: pedalling, the jumps, a trick, the
+    /// grinds, one fall on the first stairs. For watching the course in the window; the player's
+    /// own input comes back in any other scene.
+    /// </summary>
+    public const int DemoRide = 150;
+
     /// <summary>Registers the builders of all scenes with the engine.</summary>
     public static void Register(SceneManager scenes)
     {
@@ -27,5 +34,7 @@ public static class GameScenes
             int index = i;
             scenes.Register(LookoutBase + i, $"Map 0 look-out {i}", e => Map0Scene.BuildLookout(e, index));
         }
+
+        scenes.Register(DemoRide, "Map 0 demo ride", Map0Scene.BuildDemoRide);
     }
 }

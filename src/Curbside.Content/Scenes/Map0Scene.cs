@@ -1,5 +1,6 @@
 using Curbside.Content.Course;
 using Curbside.Engine;
+using Curbside.Engine.Input;
 
 namespace Curbside.Content.Scenes;
 
@@ -29,6 +30,27 @@ public static class Map0Scene
     ];
 
     public static void Build(GameEngine engine) => MapScene.Build(engine, Map0Course.Layout, CitySeed);
+
+    /// <summary>The plan of the demo ride: every canal and stair set jumped but the first stairs, and trick 1 over the first kicker.</summary>
+    public static List<AutopilotJump> DemoJumps()
+    {
+        var layout = Map0Course.Layout;
+        float firstStairs = new StreetProfile(layout).Stairs[0].D;
+        var jumps = CourseAutopilot.JumpsFor(layout, skip: at => MathF.Abs(at - firstStairs) < 2f);
+        jumps.Add(new AutopilotJump(layout.Kickers[0].Lip - 1f, Key.Digit1));
+        return jumps;
+    }
+
+    /// <summary>Map 0 ridden by the autopilot (see <see cref="GameScenes.DemoRide"/>).</summary>
+    public static void BuildDemoRide(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Build(engine);
+        if (engine.InputSource is not CourseAutopilot)
+        {
+            engine.InputSource = new CourseAutopilot(engine, DemoJumps(), GameScenes.DemoRide, engine.InputSource);
+        }
+    }
 
     /// <summary>Map 0 with the rider starting at look-out <paramref name="index"/>.</summary>
     public static void BuildLookout(GameEngine engine, int index)

@@ -6,6 +6,7 @@ using Curbside.Engine;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Profile;
+using Curbside.Game.Rider;
 
 namespace Curbside.Content.Scenes;
 
@@ -28,6 +29,9 @@ public sealed class MapObjects
 
     /// <summary>The rider's speed at the start of the run.</summary>
     public required float StartSpeed { get; init; }
+
+    /// <summary>The rider component, once the map is wired.</summary>
+    public PlayerScript? Rider { get; set; }
 }
 
 /// <summary>
@@ -81,7 +85,7 @@ public static class MapScene
         var run = engine.CreateObject(RunObjectName);
         var screens = RunScreens.Build(run, RunScreens.DefaultTrickNames, trick => trick % 2 == 1);
 
-        return new MapObjects
+        var map = new MapObjects
         {
             Layout = layout,
             Course = course,
@@ -92,6 +96,8 @@ public static class MapScene
             Lighting = lighting,
             StartSpeed = startSpeed,
         };
+        map.Rider = MapWiring.Wire(engine, map);
+        return map;
     }
 
     /// <summary>The late-afternoon light of the city: a low warm sun from behind the rider's left, blue-violet shade, warm haze.</summary>

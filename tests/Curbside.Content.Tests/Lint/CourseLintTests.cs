@@ -19,7 +19,8 @@ public sealed class CourseLintTests(MapFixture map)
         {
             foreach (var c in obj.Components)
             {
-                if (c is Collider collider)
+                // The course's own: static colliders, not the rider's body.
+                if (c is Collider { AttachedRigidBody: null } collider)
                 {
                     yield return collider;
                 }

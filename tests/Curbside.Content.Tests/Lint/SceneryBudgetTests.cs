@@ -25,7 +25,7 @@ public sealed class SceneryBudgetTests(MapFixture map)
         int live = 0;
         foreach (var r in map.Engine.Rendering.Renderers)
         {
-            if (r is MeshRenderer { IsLive: true, Mesh: { } mesh })
+            if (r is MeshRenderer { IsLive: true, Mesh: { } mesh } && city.Transform.IsSelfOrDescendant(r.Transform))
             {
                 live++;
                 Assert.True(mesh.TriangleCount < 40_000, $"{mesh.Name} holds {mesh.TriangleCount} triangles");
