@@ -196,7 +196,8 @@ public static class MapWiring
         s.SoundEffectsToggle.OnClick.Add(() => Flip(engine, s, SettingsKeys.SoundsEnabled));
         s.MusicToggle.OnClick.Add(() => Flip(engine, s, SettingsKeys.MusicEnabled));
 
-        // Until the end-of-run offer is built, the way on from the end screen is back to the menu.
+        // Until the end of the run is built, the way on from its screen is the quit to the menu;
+        // the offer of extra coins waits for the video ads.
         s.ContinueButton.OnClick.Add(run.ButtonQuit);
         s.MessageOkButton.OnClick.Add(() => s.MessageBox.SetActive(false));
     }

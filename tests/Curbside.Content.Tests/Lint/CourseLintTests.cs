@@ -3,6 +3,7 @@ using Curbside.Content.Course;
 using Curbside.Content.Tests.Support;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Rider;
 
 namespace Curbside.Content.Tests.Lint;
 
@@ -56,6 +57,49 @@ public sealed class CourseLintTests(MapFixture map)
                 Assert.True(c.SceneObject.Layer == CourseBuilder.StreetLayer, $"the solid {c.SceneObject.Name} is on layer {c.SceneObject.Layer}, outside the ground layers");
             }
         }
+    }
+
+    [Fact]
+    public void Every_rail_carries_its_rail_component_and_every_volume_its_behaviour()
+    {
+        foreach (var obj in map.Engine.Objects)
+        {
+            if (obj.Layer == CourseBuilder.RailLayer)
+            {
+                Assert.True(obj.GetComponent<SlideColliderScript>() is not null, $"{obj.Name} has no rail component");
+            }
+        }
+
+        foreach (var r in map.Map.Course.Rails)
+        {
+            var slide = r.Piece.GetComponent<SlideColliderScript>()!;
+            Assert.Equal(r.Rail.Curb, slide.Curb);
+            Assert.Equal(r.Rail.Side, slide.SlideSide);
+            var others = map.Map.Course.Rails.Where(o => o != r && r.Rail.Group != 0 && o.Rail.Group == r.Rail.Group).Select(o => o.Piece).ToList();
+            Assert.Equal(others, slide.ConnectedTo.Where(c => c is not null).Cast<SceneObject>().ToList());
+        }
+
+        Assert.All(map.Map.Course.Respawns, r => Assert.NotNull(r.Volume.GetComponent<RespawnScript>()));
+        Assert.All(map.Map.Course.StairVolumes, s => Assert.NotNull(s.GetComponent<StairColliderScript>()));
+        Assert.All(map.Map.Course.SideShifts, s => Assert.Equal(s.Shift.Shift, s.Volume.GetComponent<MoveToSideScript>()!.MoveDir));
+        Assert.NotNull(map.Map.Course.EndZone!.GetComponent<EndZoneScript>());
+    }
+
+    [Fact]
+    public void The_rider_stands_on_the_ground_layers_and_the_camera_follows_it_from_behind_and_above()
+    {
+        var rider = map.Map.Rider!;
+        Assert.Equal(CourseBuilder.GroundLayer, rider.GroundLayer);
+        Assert.Equal("Player", rider.SceneObject.Tag);
+        Assert.Equal(map.Map.Course.SpawnPosition, rider.Transform.Position with { Z = map.Map.Course.SpawnPosition.Z }, new Vector3Tolerance(0.05f));
+        var follow = map.Map.Camera.GetComponent<CameraFollowScript>()!;
+        Assert.Same(rider.Transform, follow.Target);
+        Assert.True(follow.Diff.Y > 1f && follow.Diff.Z > 2f && follow.Diff.X == 0f, $"camera offset {follow.Diff}");
+        Assert.Equal("MainCamera", map.Map.Camera.Tag);
+        Assert.NotNull(map.Map.Camera.GetComponent<Curbside.Engine.Rendering.PostProcessing>());
+
+        // The camera looks down the course.
+        Assert.True(Vector3.Dot(map.Map.Camera.Transform.Forward, -Vector3.UnitZ) > 0.9f);
     }
 
     [Fact]
@@ -230,6 +274,13 @@ public sealed class CourseLintTests(MapFixture map)
                 last = deg;
             }
         }
+    }
+
+    private sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 obj) => 0;
     }
 
     private static (Vector3 Min, Vector3 Max) Extent(SceneObject volume)
