@@ -83,7 +83,8 @@ public static class MapScene
         var camera = AddCamera(engine, course.SpawnPosition + CameraOffset);
 
         var run = engine.CreateObject(RunObjectName);
-        var screens = RunScreens.Build(run, RunScreens.DefaultTrickNames, trick => trick % 2 == 1);
+        var owned = SaveScript.For(engine)?.SaveData.OwnedTricks;
+        var screens = RunScreens.Build(run, RunScreens.DefaultTrickNames, trick => OwnsTrick(owned, trick));
 
         var map = new MapObjects
         {
@@ -98,6 +99,22 @@ public static class MapScene
         };
         map.Rider = MapWiring.Wire(engine, map);
         return map;
+    }
+
+    /// <summary>
+    /// Whether the player has trick <paramref name="trick"/> (1 to 16): the odd ones always, the
+    /// even ones when bought (tricks 2, 4, 6, 8 are entries 0 to 3 of the profile's list, 10 to
+    /// 16 entries 4 to 7). A short or missing list owns none of them.
+    /// </summary>
+    public static bool OwnsTrick(IReadOnlyList<bool>? owned, int trick)
+    {
+        if (trick % 2 == 1)
+        {
+            return true;
+        }
+
+        int entry = trick <= 8 ? (trick / 2) - 1 : 4 + ((trick - 8) / 2) - 1;
+        return owned is not null && entry >= 0 && entry < owned.Count && owned[entry];
     }
 
     /// <summary>The late-afternoon light of the city: a low warm sun from behind the rider's left, blue-violet shade, warm haze.</summary>

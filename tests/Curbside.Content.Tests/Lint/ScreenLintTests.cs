@@ -71,6 +71,27 @@ public sealed class ScreenLintTests(MapFixture map)
     }
 
     [Fact]
+    public void The_trick_list_names_the_riders_own_tricks()
+    {
+        var rider = map.Map.Rider!;
+        for (int trick = 1; trick <= 16; trick++)
+        {
+            Assert.Equal(rider.TrickNames[trick - 1], RunScreens.DefaultTrickNames[trick - 1]);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, new bool[0], true)]
+    [InlineData(2, new bool[0], false)]
+    [InlineData(2, new[] { true, false, false, false, false, false, false, false }, true)]
+    [InlineData(8, new[] { false, false, false, true, false, false, false, false }, true)]
+    [InlineData(10, new[] { false, false, false, false, true, false, false, false }, true)]
+    [InlineData(16, new[] { false, false, false, false, false, false, false, true }, true)]
+    [InlineData(16, new[] { true, true, true, true, true, true, true }, false)]
+    public void Even_tricks_are_owned_by_their_profile_entry(int trick, bool[] owned, bool expected) =>
+        Assert.Equal(expected, Scenes.MapScene.OwnsTrick(owned, trick));
+
+    [Fact]
     public void Each_trick_panel_has_eight_hidden_slots_whose_first_child_is_the_trick_picture()
     {
         foreach (var (panel, first) in new[] { (Screens.Tricks1, 1), (Screens.Tricks2, 9) })
