@@ -80,6 +80,9 @@ public sealed class CourseAutopilot : IInputSource
         return jumps;
     }
 
+    /// <summary>Starts the plan again from its first jump, for a rider put back at the start.</summary>
+    public void Restart() => _next = 0;
+
     public void Sample(InputState state)
     {
         ArgumentNullException.ThrowIfNull(state);
