@@ -211,6 +211,11 @@ public sealed class RunScreens
     private static void BuildKeyHints(SceneObject during)
     {
         var strip = UiKit.Box(during, "Key hints", Vector2.Zero, new Vector2(36f, 52f), new Vector2(1200f, 56f), new Vector2(0f, 0.5f));
+
+        // A dark band behind the hints keeps them readable over a bright street; sized once they are laid out.
+        var band = strip.CreateChild("Band");
+        var bandRect = band.AddComponent<RectTransform>();
+        bandRect.Pivot = new Vector2(0f, 0.5f);
         float x = 0f;
         void Hint(string key, float width, string what)
         {
@@ -228,6 +233,10 @@ public sealed class RunScreens
         Hint("1-8", 70f, "TRICK");
         Hint("SHIFT", 96f, "MORE TRICKS");
         Hint("ESC", 70f, "PAUSE");
+
+        var size = new Vector2(x + 8f, 72f);
+        bandRect.Place(new Vector2(0f, 0.5f), new Vector2(-14f, 0f), size);
+        UiKit.Rounded(band, size, 24, UiKit.Hud).ClickTarget = false;
     }
 
     private static SceneObject BuildTrickPad(SceneObject during)
