@@ -1,0 +1,222 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using Curbside.Content.Course;
+using Curbside.Content.Scenes;
+using Curbside.Engine;
+using Curbside.Engine.Device;
+using Curbside.Engine.Hosting;
+using Curbside.Game.Rider;
+
+namespace Curbside.Benchmarks.Map;
+
+/// <summary>
+/// Map 0 headless, ridden by the autopilot: one whole engine frame (physics of the course and the
+/// rider, the rider's step, its animation, the run, the screens' layout and the renderers'
+/// visibility). Targets: a mean of at most 0.17 ms a frame and no allocation in steady state. When
+/// the rider has rolled to a stop past the end zone it is put back at the start line, which costs
+/// next to nothing. The clean ride jumps every obstacle; the demo ride rides into the first stairs
+/// and spends two seconds with a ragdoll.
+/// </summary>
+[MemoryDiagnoser]
+public class Map0RideFrameBenchmarks
+{
+    private Map0Ride _ride = null!;
+
+    [Params("clean", "demo")]
+    public string Ride { get; set; } = "clean";
+
+    [GlobalSetup]
+    public void Setup() => _ride = new Map0Ride(clean: Ride == "clean");
+
+    [GlobalCleanup]
+    public void Cleanup() => _ride.Dispose();
+
+    [Benchmark]
+    public void Riding_frame() => _ride.Frame();
+}
+
+/// <summary>
+/// The same frames one measurement each, for the tail: target 0.5 ms at the 99.9th percentile.
+/// A single frame is short for the timer, so these figures carry some measuring cost of their own.
+/// </summary>
+[Config(typeof(PerFrameConfig))]
+public class Map0RideFrameTailBenchmarks
+{
+    private Map0Ride _ride = null!;
+
+    [Params("clean", "demo")]
+    public string Ride { get; set; } = "clean";
+
+    [GlobalSetup]
+    public void Setup() => _ride = new Map0Ride(clean: Ride == "clean");
+
+    [GlobalCleanup]
+    public void Cleanup() => _ride.Dispose();
+
+    [Benchmark]
+    public void Riding_frame() => _ride.Frame();
+
+    private sealed class PerFrameConfig : ManualConfig
+    {
+        public PerFrameConfig()
+        {
+            // Monitoring: every iteration is a single frame, so the statistics are per frame;
+            // 9,000 of them cover two whole rides.
+            AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithInvocationCount(1).WithUnrollFactor(1)
+                .WithWarmupCount(4300).WithIterationCount(9000).WithLaunchCount(1));
+            AddColumn(StatisticColumn.P95, new PercentileColumn(99.9), StatisticColumn.Max);
+        }
+    }
+}
+
+/// <summary>
+/// A whole scripted run of map 0, from the start line into the end zone (about 67 s of game
+/// time), headless at 60 frames a second. Target: at least 300 times faster than real time.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 8)]
+public class Map0RideRunBenchmarks
+{
+    private Map0Ride _ride = null!;
+
+    [GlobalSetup]
+    public void Setup() => _ride = new Map0Ride(clean: false);
+
+    [GlobalCleanup]
+    public void Cleanup() => _ride.Dispose();
+
+    [IterationSetup]
+    public void LoadTheMap() => _ride.Load();
+
+    /// <summary>Returns the game seconds ridden, so the multiple of real time is game seconds over the measured time.</summary>
+    [Benchmark]
+    public float Whole_run() => _ride.RideToTheEnd();
+}
+
+/// <summary>Building map 0: the scene load that stands between Play and the first frame of the run.</summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
+public class Map0BuildBenchmarks
+{
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup() => _host = Map0Ride.NewHost();
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void Load_map_0() => _host.LoadScene(GameScenes.Map0);
+}
+
+/// <summary>Map 0 on a headless host, ridden by the autopilot.</summary>
+internal sealed class Map0Ride : IDisposable
+{
+    private readonly HeadlessHost _host = NewHost();
+    private readonly bool _clean;
+    private CourseAutopilot _pilot = null!;
+    private PlayerScript _rider = null!;
+
+    public Map0Ride(bool clean)
+    {
+        _clean = clean;
+        Load();
+    }
+
+    public static HeadlessHost NewHost()
+    {
+        var host = new HeadlessHost(new EngineOptions { Device = new TestDevice(1280, 720), RethrowComponentErrors = false });
+        GameScenes.Register(host.Engine.Scenes);
+        return host;
+    }
+
+    /// <summary>Loads map 0, hands it to the autopilot and runs its first frame.</summary>
+    public void Load()
+    {
+        _host.LoadScene(GameScenes.Map0);
+        _pilot = new CourseAutopilot(_host.Engine, _clean ? CourseAutopilot.JumpsFor(Map0Course.Layout) : Map0Scene.DemoJumps());
+        _host.Input = _pilot;
+        _host.Step();
+        _rider = _host.Engine.FindComponent<PlayerScript>()!;
+    }
+
+    /// <summary>One frame of the ride; past the end, the rider is put back on the start line first.</summary>
+    public void Frame()
+    {
+        if (Finished)
+        {
+            _rider.GameOver = false;
+            _rider.GameOverFlag = false;
+            _rider.Transform.SetPositionAndRotation(new Vector3(0f, 0f, -Map0Course.Layout.Spawn), CourseObjects.SpawnRotation);
+            _rider.CurrentSpeed = MapScene.DefaultStartSpeed;
+            _pilot.Restart();
+        }
+
+        _host.Step();
+    }
+
+    /// <summary>Rides from where the rider is to a stop past the end zone; returns the game seconds it took.</summary>
+    public float RideToTheEnd()
+    {
+        int frames = 0;
+        while (!Finished && frames < 60 * 200)
+        {
+            _host.Step();
+            frames++;
+        }
+
+        return frames / 60f;
+    }
+
+    /// <summary>The rider has come to a stop past the end zone.</summary>
+    private bool Finished => -_rider.Transform.Position.Z > Map0Course.Layout.EndZone && _rider.CurrentSpeed == 0f;
+
+    public void Dispose() => _host.Dispose();
+}
+
+/// <summary>A percentile of the per-measurement times with a fraction (BenchmarkDotNet's own columns take whole percents).</summary>
+internal sealed class PercentileColumn(double percentile) : IColumn
+{
+    public string Id => $"P{percentile}";
+
+    public string ColumnName => $"P{percentile}";
+
+    public bool AlwaysShow => true;
+
+    public ColumnCategory Category => ColumnCategory.Statistics;
+
+    public int PriorityInCategory => 10;
+
+    public bool IsNumeric => true;
+
+    public UnitType UnitType => UnitType.Time;
+
+    public string Legend => $"{percentile} % of the measurements took no longer than this";
+
+    public bool IsAvailable(Summary summary) => true;
+
+    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+    {
+        var values = summary[benchmarkCase]?.ResultStatistics?.OriginalValues;
+        if (values is null || values.Count == 0)
+        {
+            return "-";
+        }
+
+        var sorted = values.Order().ToArray();
+        int index = Math.Clamp((int)Math.Ceiling(percentile / 100.0 * sorted.Length) - 1, 0, sorted.Length - 1);
+        double ns = sorted[index];
+        return ns >= 1e6 ? $"{ns / 1e6:0.000} ms" : $"{ns / 1e3:0.0} us";
+    }
+}

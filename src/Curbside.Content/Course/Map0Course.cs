@@ -1,0 +1,88 @@
+namespace Curbside.Content.Course;
+
+/// <summary>
+/// Map 0, "Downtown": about 590 units of city street, downhill in five stretches, with two stair
+/// sets, two canals to jump, kickers, a kicker-fed rail, two side ledges and a fun box.
+/// </summary>
+public static class Map0Course
+{
+    public static CourseLayout Layout { get; } = Build();
+
+    private static CourseLayout Build()
+    {
+        // Street pieces, start to finish. The running distances in the comments are where each
+        // piece begins.
+        StreetPiece[] street =
+        [
+            new FlatPiece(26f),                      //   0: start straight
+            new SlopePiece(40f, 6f, Stepped: true),  //  26: first hill
+            new FlatPiece(44f),                      //  66: kicker, then the canal kicker
+            new GapPiece(4.5f, 2f),                  // 110: the canal
+            new FlatPiece(25.5f),                    // 114.5
+            new SlopePiece(45f, 5f, Stepped: true),  // 140: second hill
+            new FlatPiece(15f),                      // 185: run-up to the plaza stairs
+            new StairPiece(7, 0.3f, 0.5f),           // 200: seven stairs
+            new FlatPiece(39.5f),                    // 203: rail straight
+            new SlopePiece(40f, 4f, Stepped: true),  // 242.5
+            new FlatPiece(50f),                      // 282.5: ledge on the right
+            new StairPiece(8, 0.3f, 0.45f),          // 332.5: eight stairs
+            new FlatPiece(30f),                      // 335.65: fun box
+            new SlopePiece(30f, 4f, Stepped: true),  // 365.65
+            new FlatPiece(60f),                      // 395.65: ledge on the left, a kicker
+            new SlopePiece(50f, 6f, Stepped: true),  // 455.65: last hill
+            new FlatPiece(30f),                      // 505.65: the last kicker
+            new GapPiece(5.5f, 2f),                  // 535.65: the second canal
+            new FlatPiece(50f),                      // 541.15: finish straight
+        ];
+
+        // Rails and ledges fed by a kicker start just past its lip and lie at least a quarter of
+        // a unit below it, so a rider rolling off the lip at any speed comes down on them.
+        Kicker[] kickers =
+        [
+            Kicker.EndingAt(84f, 0f, 0.55f, 18f),
+            Kicker.EndingAt(110f, 0f, 0.7f, 20f),
+            Kicker.EndingAt(216f, 0f, 0.75f, 20f),
+            Kicker.EndingAt(296f, -3f, 0.65f, 18f, 1.8f),
+            Kicker.EndingAt(410f, 3f, 0.65f, 18f, 1.8f),
+            Kicker.EndingAt(440f, 0f, 0.6f, 18f),
+            Kicker.EndingAt(535.65f, 0f, 0.75f, 21f),
+        ];
+
+        Funbox[] funboxes =
+        [
+            new Funbox(346f, 0f, 0.6f, 4f, 18f),
+        ];
+
+        Rail[] rails =
+        [
+            new Rail(216.6f, 227f, 0f, 0.5f, Curb: false, Side: 1, RailLook.Pipe),
+
+            // The ledge behind the small kicker at x = −3 (the rider's right), in two connected pieces.
+            new Rail(296.3f, 305f, -3f, 0.4f, Curb: true, Side: 1, RailLook.Ledge, Group: 1),
+            new Rail(305f, 313.5f, -3f, 0.4f, Curb: true, Side: 1, RailLook.Ledge, Group: 1),
+
+            // Its twin on the left.
+            new Rail(410.3f, 424f, 3f, 0.4f, Curb: true, Side: -1, RailLook.Ledge),
+        ];
+
+        RespawnZone[] respawns =
+        [
+            new RespawnZone(100f, 114.5f, 118f),
+            new RespawnZone(190f, 203f, 206.5f),
+            new RespawnZone(210f, 228.5f, 232f),
+            new RespawnZone(287f, 315f, 318f),
+            new RespawnZone(325f, 336.15f, 339.5f),
+            new RespawnZone(343f, 356f, 358f),
+            new RespawnZone(401f, 425f, 428f),
+            new RespawnZone(526f, 541.15f, 545f),
+        ];
+
+        SideShift[] shifts =
+        [
+            new SideShift(288f, -3f),
+            new SideShift(402f, 3f),
+        ];
+
+        return new CourseLayout("Downtown", street, kickers, funboxes, rails, respawns, shifts, Spawn: 4f, EndZone: 564f);
+    }
+}

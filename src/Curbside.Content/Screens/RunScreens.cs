@@ -1,0 +1,438 @@
+using System.Globalization;
+using System.Numerics;
+using Curbside.Content.Art;
+using Curbside.Engine;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.UI;
+
+namespace Curbside.Content.Screens;
+
+/// <summary>One trick panel: its object and the eight slots, slot i showing the panel's trick i + 1.</summary>
+public sealed record TrickPanel(SceneObject Panel, SceneObject[] Slots);
+
+/// <summary>
+/// The in-run screens of a map, built under the canvas "MapToMenuCanvasPfb": the score and pause
+/// button while riding, the pause screen, sound options, the trick list, the two trick panels,
+/// the end-of-run screen with its message box, and the loading screen. The scene wires the
+/// buttons to the run component.
+/// </summary>
+public sealed class RunScreens
+{
+    /// <summary>The name the rider's trick-name rows look their parent up by.</summary>
+    public const string CanvasName = "MapToMenuCanvasPfb";
+
+    /// <summary>Height of a trick panel as a fraction of the screen height.</summary>
+    public const float TrickPanelSize = 0.42f;
+
+    /// <summary>The default display names of tricks 1 to 16, matching the pictures.</summary>
+    public static readonly string[] DefaultTrickNames =
+    [
+        "No Hander", "Superman", "Can Can", "Tailwhip", "Tabletop", "Barspin", "One Footer", "Turndown",
+        "X-Up", "Rocket Air", "Lookback", "Indian Air", "Seat Grab", "Nothing", "Toboggan", "Candybar",
+    ];
+
+    // Slot positions in the panel's 3 × 3 grid by direction (column, row from the bottom):
+    // 1 up, 2 up-left, 3 left, 4 down-left, 5 down, 6 down-right, 7 right, 8 up-right.
+    private static readonly (int Col, int Row)[] SlotCells = [(1, 2), (0, 2), (0, 1), (0, 0), (1, 0), (2, 0), (2, 1), (2, 2)];
+
+    private RunScreens(SceneObject canvas)
+    {
+        CanvasObject = canvas;
+    }
+
+    public SceneObject CanvasObject { get; }
+
+    public required SceneObject DuringGameplay { get; init; }
+
+    public required TextControl ScoreText { get; init; }
+
+    public required Button PauseButton { get; init; }
+
+    /// <summary>The fixed trick pad of the riding display (laid out by the panel square rule).</summary>
+    public required SceneObject TrickPad { get; init; }
+
+    public required TrickPanel Tricks1 { get; init; }
+
+    public required TrickPanel Tricks2 { get; init; }
+
+    public required SceneObject PauseMenu { get; init; }
+
+    public required Button ResumeButton { get; init; }
+
+    public required Button TrickListButton { get; init; }
+
+    public required Button SoundButton { get; init; }
+
+    public required Button QuitButton { get; init; }
+
+    public required SceneObject SoundOptions { get; init; }
+
+    public required Button SoundEffectsToggle { get; init; }
+
+    public required Button MusicToggle { get; init; }
+
+    public required Button SoundBackButton { get; init; }
+
+    public required SceneObject TrickList { get; init; }
+
+    public required Button CloseTrickListButton { get; init; }
+
+    public required SceneObject LoadingScreen { get; init; }
+
+    public required SceneObject GameOverScreen { get; init; }
+
+    public required SceneObject GameOverBG { get; init; }
+
+    /// <summary>The parts of the end-of-run screen in the order they appear: title, five statistics, the offer, the way back.</summary>
+    public required List<SceneObject> GameOverItems { get; init; }
+
+    public required TextControl TimePlayedText { get; init; }
+
+    public required TextControl PointsScoredText { get; init; }
+
+    public required TextControl TimesFallenText { get; init; }
+
+    public required TextControl BestTrickText { get; init; }
+
+    public required TextControl CoinsEarnedText { get; init; }
+
+    public required Button ExtraCoinsButton { get; init; }
+
+    public required Button ContinueButton { get; init; }
+
+    public required SceneObject MessageBox { get; init; }
+
+    public required Button MessageOkButton { get; init; }
+
+    /// <summary>
+    /// Builds the screens under <paramref name="runObject"/>. <paramref name="owned"/> tells for
+    /// tricks 1 to 16 whether the player has them (the trick list shows it); <paramref name="names"/>
+    /// gives their names.
+    /// </summary>
+    public static RunScreens Build(SceneObject runObject, IReadOnlyList<string> names, Func<int, bool> owned)
+    {
+        ArgumentNullException.ThrowIfNull(runObject);
+        ArgumentNullException.ThrowIfNull(names);
+        ArgumentNullException.ThrowIfNull(owned);
+        var engine = runObject.Engine;
+        TrickPictures.Register(engine.Ui.Sprites);
+        var canvasObj = runObject.CreateChild(CanvasName);
+        canvasObj.AddComponent<Canvas>().SortOrder = 10;
+
+        // Riding display.
+        var during = UiKit.Fill(canvasObj, "DuringGameplay");
+        var pause = UiKit.IconButton(during, "ButtonPause", Icon.Pause, new Vector2(0f, 1f), new Vector2(96f, -96f), 116f, UiKit.Hud);
+        var scoreBox = UiKit.Box(during, "Score", new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(440f, 132f));
+        UiKit.Rounded(scoreBox, new Vector2(440f, 132f), 36, UiKit.Hud).ClickTarget = false;
+        var scoreLabel = UiKit.Stretch(scoreBox, "Label", new Vector2(0f, 0.66f), Vector2.One);
+        UiKit.Text(scoreLabel, "SCORE", 26, UiKit.AccentSoft);
+        var scoreValue = UiKit.Stretch(scoreBox, "Value", Vector2.Zero, new Vector2(1f, 0.74f));
+        var scoreText = UiKit.Text(scoreValue, "0", 64, UiKit.Ink);
+        BuildKeyHints(during);
+        var pad = BuildTrickPad(during);
+
+        var tricks1 = BuildTrickPanel(canvasObj, "Tricks1", 1);
+        var tricks2 = BuildTrickPanel(canvasObj, "Tricks2", 9);
+
+        // Pause screen.
+        var pauseMenu = UiKit.Fill(canvasObj, "PauseMenu");
+        UiKit.Image(pauseMenu, null, UiKit.Dim);
+        var pausePanel = UiKit.Box(pauseMenu, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 820f));
+        UiKit.Rounded(pausePanel, new Vector2(720f, 820f), 40, UiKit.Panel);
+        var pauseTitle = UiKit.Stretch(pausePanel, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -150f), new Vector2(0f, -30f));
+        UiKit.Text(pauseTitle, "PAUSED", 76, UiKit.Ink);
+        var buttonSize = new Vector2(560f, 112f);
+        var resume = UiKit.Button(pausePanel, "ButtonResume", "RESUME", new Vector2(0.5f, 1f), new Vector2(0f, -240f), buttonSize, UiKit.Accent, Icon.Play);
+        var trickListButton = UiKit.Button(pausePanel, "ButtonTrickList", "TRICK LIST", new Vector2(0.5f, 1f), new Vector2(0f, -376f), buttonSize, UiKit.Quiet, Icon.List);
+        var sound = UiKit.Button(pausePanel, "ButtonSoundOptions", "SOUND", new Vector2(0.5f, 1f), new Vector2(0f, -512f), buttonSize, UiKit.Quiet, Icon.Sound);
+        var quit = UiKit.Button(pausePanel, "ButtonQuit", "QUIT TO MENU", new Vector2(0.5f, 1f), new Vector2(0f, -648f), buttonSize, UiKit.Danger, Icon.Exit);
+        var hint = UiKit.Stretch(pausePanel, "Hint", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 16f), new Vector2(0f, 76f));
+        UiKit.Text(hint, "Esc to resume", 26, UiKit.TextSoft);
+        pauseMenu.SetActive(false);
+
+        var (soundOptions, effectsToggle, musicToggle, soundBack) = BuildSoundOptions(canvasObj);
+        var (trickList, closeTrickList) = BuildTrickList(canvasObj, names, owned);
+        var over = BuildGameOver(canvasObj);
+
+        // Loading screen, on top of everything.
+        var loading = UiKit.Fill(canvasObj, "LoadingScreen");
+        UiKit.Image(loading, UiSprites.Gradient(engine.Ui.Sprites, "Loading", new Color(0.10f, 0.12f, 0.22f), new Color(0.03f, 0.03f, 0.06f)), Color.White);
+        var loadingText = UiKit.Box(loading, "Text", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(900f, 120f));
+        UiKit.Text(loadingText, "LOADING", 72, UiKit.Ink);
+        var loadingTip = UiKit.Box(loading, "Tip", new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(1200f, 60f));
+        UiKit.Text(loadingTip, "Tip: pedal hard before the stairs, then jump from the top step.", 32, UiKit.TextSoft);
+        loading.SetActive(false);
+
+        return new RunScreens(canvasObj)
+        {
+            DuringGameplay = during,
+            ScoreText = scoreText,
+            PauseButton = pause,
+            TrickPad = pad,
+            Tricks1 = tricks1,
+            Tricks2 = tricks2,
+            PauseMenu = pauseMenu,
+            ResumeButton = resume,
+            TrickListButton = trickListButton,
+            SoundButton = sound,
+            QuitButton = quit,
+            SoundOptions = soundOptions,
+            SoundEffectsToggle = effectsToggle,
+            MusicToggle = musicToggle,
+            SoundBackButton = soundBack,
+            TrickList = trickList,
+            CloseTrickListButton = closeTrickList,
+            LoadingScreen = loading,
+            GameOverScreen = over.Screen,
+            GameOverBG = over.Background,
+            GameOverItems = over.Items,
+            TimePlayedText = over.Time,
+            PointsScoredText = over.Points,
+            TimesFallenText = over.Falls,
+            BestTrickText = over.Best,
+            CoinsEarnedText = over.Coins,
+            ExtraCoinsButton = over.Extra,
+            ContinueButton = over.Continue,
+            MessageBox = over.MessageBox,
+            MessageOkButton = over.Ok,
+        };
+    }
+
+    /// <summary>Shows a toggle button's state in its label.</summary>
+    public static void ShowToggle(Button toggle, string name, bool on)
+    {
+        ArgumentNullException.ThrowIfNull(toggle);
+        var label = toggle.Transform.Find("Label")?.SceneObject.GetComponent<TextControl>();
+        label?.Text = on ? $"{name}: <color=#76DC70>ON</color>" : $"{name}: <color=#C7CCDA>OFF</color>";
+    }
+
+    // ---- riding display -----------------------------------------------------------------------
+
+    private static void BuildKeyHints(SceneObject during)
+    {
+        var strip = UiKit.Box(during, "Key hints", Vector2.Zero, new Vector2(36f, 52f), new Vector2(1200f, 56f), new Vector2(0f, 0.5f));
+
+        // A dark band behind the hints keeps them readable over a bright street; sized once they are laid out.
+        var band = strip.CreateChild("Band");
+        var bandRect = band.AddComponent<RectTransform>();
+        bandRect.Pivot = new Vector2(0f, 0.5f);
+        float x = 0f;
+        void Hint(string key, float width, string what)
+        {
+            UiKit.KeyCap(strip, "Key " + key, key, new Vector2(0f, 0.5f), new Vector2(x, 0f), width);
+            x += width + 18f;
+            float textWidth = (what.Length * 17f) + 16f;
+            var text = UiKit.Box(strip, "Hint " + what, new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(textWidth, 48f), new Vector2(0f, 0.5f));
+            UiKit.Text(text, what, 26, new Color(1f, 1f, 1f, 0.9f), TextAlignment.MiddleLeft);
+            x += textWidth + 22f;
+        }
+
+        Hint("W", 48f, "PEDAL");
+        Hint("SPACE", 110f, "JUMP");
+        Hint("A D", 76f, "SPIN");
+        Hint("1-8", 70f, "TRICK");
+        Hint("SHIFT", 96f, "MORE TRICKS");
+        Hint("ESC", 70f, "PAUSE");
+
+        var size = new Vector2(x + 8f, 72f);
+        bandRect.Place(new Vector2(0f, 0.5f), new Vector2(-14f, 0f), size);
+        UiKit.Rounded(band, size, 24, UiKit.Hud).ClickTarget = false;
+    }
+
+    private static SceneObject BuildTrickPad(SceneObject during)
+    {
+        // Laid out by the square rule at set-up; until then it sits where its anchors put it.
+        const float size = 0.26f;
+        var mid = new Vector2(0.9f, 0.24f);
+        float w = size * (1080f / 1920f);
+        var pad = UiKit.Stretch(during, "TrickPad", new Vector2(mid.X - (w * 0.5f), mid.Y - (size * 0.5f)), new Vector2(mid.X + (w * 0.5f), mid.Y + (size * 0.5f)));
+        UiKit.Image(pad, PadSprite(during.Engine.Ui.Sprites), new Color(1f, 1f, 1f, 0.8f)).ClickTarget = false;
+        for (int i = 0; i < 8; i++)
+        {
+            // Each key's number sits just outside its arrow, round the ring.
+            var at = new Vector2(0.5f) + (SpritePainter.Dir(TrickPictures.DirectionOf(i + 1)) * 0.37f);
+            var cell = UiKit.Stretch(pad, $"Key {i + 1}", at - new Vector2(0.09f), at + new Vector2(0.09f));
+            UiKit.Text(cell, (i + 1).ToString(CultureInfo.InvariantCulture), 28, UiKit.Ink);
+        }
+
+        var title = UiKit.Stretch(pad, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(-40f, 6f), new Vector2(40f, 46f));
+        UiKit.Text(title, "AIR TRICKS", 24, new Color(1f, 1f, 1f, 0.9f));
+        return pad;
+    }
+
+    // A dark disc with eight spokes and a ring, the backdrop of the trick pad.
+    private static Sprite PadSprite(SpriteRegistry sprites)
+    {
+        const string path = "UI/TrickPad";
+        if (sprites.Contains(path))
+        {
+            return sprites.Load(path)!;
+        }
+
+        var p = new SpritePainter(256, 256);
+        var c = new Vector2(128f);
+        p.Disc(c, 124f, new Color(0.05f, 0.06f, 0.10f, 0.6f));
+        p.Ring(c, 120f, 3f, new Color(1f, 1f, 1f, 0.7f));
+        for (int i = 0; i < 8; i++)
+        {
+            var d = SpritePainter.Dir(90f + (45f * i));
+            p.Line(c + (d * 20f), c + (d * 40f), 5f, new Color(1f, 1f, 1f, 0.6f));
+            p.ArrowHead(c + (d * 52f), d, 13f, new Color(1f, 1f, 1f, 0.75f));
+        }
+
+        p.Disc(c, 10f, new Color(1f, 0.62f, 0.34f, 0.9f));
+        var sprite = p.ToSprite(path);
+        sprites.Register(path, sprite);
+        return sprite;
+    }
+
+    private static TrickPanel BuildTrickPanel(SceneObject canvas, string name, int firstTrick)
+    {
+        // The panel script places it by its anchors when a press opens it.
+        var panel = UiKit.Stretch(canvas, name, new Vector2(0.4f, 0.3f), new Vector2(0.6f, 0.7f));
+        var slots = new SceneObject[8];
+        for (int i = 0; i < 8; i++)
+        {
+            var (col, row) = SlotCells[i];
+            var slot = UiKit.Stretch(panel, $"Slot {i + 1}", new Vector2(col / 3f, row / 3f), new Vector2((col + 1) / 3f, (row + 1) / 3f), new Vector2(6f, 6f), new Vector2(-6f, -6f));
+            var picture = UiKit.Fill(slot, "Picture");
+            UiKit.Image(picture, canvas.Engine.Ui.Sprites.Load(TrickPictures.PathOf(firstTrick + i)), Color.White).ClickTarget = false;
+            slot.SetActive(false);
+            slots[i] = slot;
+        }
+
+        return new TrickPanel(panel, slots);
+    }
+
+    // ---- pause side screens -------------------------------------------------------------------
+
+    private static (SceneObject Screen, Button Effects, Button Music, Button Back) BuildSoundOptions(SceneObject canvas)
+    {
+        var screen = UiKit.Fill(canvas, "SoundOptions");
+        UiKit.Image(screen, null, UiKit.Dim);
+        var size = new Vector2(720f, 640f);
+        var panel = UiKit.Box(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        UiKit.Rounded(panel, size, 40, UiKit.Panel);
+        var title = UiKit.Stretch(panel, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -150f), new Vector2(0f, -30f));
+        UiKit.Text(title, "SOUND", 76, UiKit.Ink);
+        var buttonSize = new Vector2(560f, 112f);
+        var effects = UiKit.Button(panel, "ButtonSoundEffects", "SOUND EFFECTS", new Vector2(0.5f, 1f), new Vector2(0f, -240f), buttonSize, UiKit.Quiet, Icon.Sound);
+        var music = UiKit.Button(panel, "ButtonMusic", "MUSIC", new Vector2(0.5f, 1f), new Vector2(0f, -376f), buttonSize, UiKit.Quiet, Icon.Sound);
+        var note = UiKit.Stretch(panel, "Note", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(40f, 150f), new Vector2(-40f, 200f));
+        UiKit.Text(note, "Sound effects change from your next run.", 26, UiKit.TextSoft);
+        var back = UiKit.Button(panel, "ButtonBack", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(360f, 100f), UiKit.Accent);
+        screen.SetActive(false);
+        return (screen, effects, music, back);
+    }
+
+    private static (SceneObject Screen, Button Close) BuildTrickList(SceneObject canvas, IReadOnlyList<string> names, Func<int, bool> owned)
+    {
+        var sprites = canvas.Engine.Ui.Sprites;
+        var screen = UiKit.Fill(canvas, "TrickList");
+        UiKit.Image(screen, null, new Color(0f, 0f, 0f, 0.7f));
+        var size = new Vector2(1560f, 960f);
+        var panel = UiKit.Box(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        UiKit.Rounded(panel, size, 44, UiKit.Panel);
+        var title = UiKit.Stretch(panel, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -120f), new Vector2(0f, -24f));
+        UiKit.Text(title, "TRICK LIST", 64, UiKit.Ink);
+        var sub = UiKit.Stretch(panel, "Subtitle", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -170f), new Vector2(0f, -116f));
+        UiKit.Text(sub, "In the air: hold a number key, or hold the mouse and drag the way the arrow points.", 28, UiKit.TextSoft);
+
+        for (int half = 0; half < 2; half++)
+        {
+            float x0 = half == 0 ? 60f : 810f;
+            var heading = UiKit.Box(panel, half == 0 ? "Right set" : "Left set", new Vector2(0f, 1f), new Vector2(x0, -214f), new Vector2(690f, 50f), new Vector2(0f, 0.5f));
+            UiKit.Text(heading, half == 0 ? "RIGHT SIDE  ·  KEYS 1-8" : "LEFT SIDE  ·  SHIFT + 1-8", 32, UiKit.AccentSoft, TextAlignment.MiddleLeft);
+            for (int i = 0; i < 8; i++)
+            {
+                int trick = (half * 8) + i + 1;
+                bool has = owned(trick);
+                float y = -276f - (i * 72f);
+                var row = UiKit.Box(panel, $"Trick {trick}", new Vector2(0f, 1f), new Vector2(x0, y), new Vector2(690f, 66f), new Vector2(0f, 0.5f));
+                UiKit.Rounded(row, new Vector2(690f, 66f), 16, i % 2 == 0 ? UiKit.PanelLight : new Color(0.11f, 0.13f, 0.20f, 0.95f));
+                var pic = UiKit.Box(row, "Picture", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(64f, 64f));
+                UiKit.Image(pic, sprites.Load(TrickPictures.PathOf(trick)), has ? Color.White : new Color(1f, 1f, 1f, 0.35f));
+                string key = (half == 0 ? "" : "⇧") + (i + 1).ToString(CultureInfo.InvariantCulture);
+                UiKit.KeyCap(row, "Key", half == 0 ? key : "SHIFT " + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0f, 0.5f), new Vector2(84f, 0f), half == 0 ? 48f : 110f, 44f);
+                var nameBox = UiKit.Box(row, "Name", new Vector2(0f, 0.5f), new Vector2(half == 0 ? 150f : 212f, 0f), new Vector2(330f, 60f), new Vector2(0f, 0.5f));
+                string name = trick - 1 < names.Count && !string.IsNullOrEmpty(names[trick - 1]) ? names[trick - 1] : DefaultTrickNames[trick - 1];
+                UiKit.Text(nameBox, name, 32, has ? UiKit.Ink : UiKit.TextSoft, TextAlignment.MiddleLeft);
+                var status = UiKit.Box(row, "Status", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(170f, 60f), new Vector2(1f, 0.5f));
+                var statusIcon = UiKit.Box(status, "Icon", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(34f, 34f));
+                UiKit.Image(statusIcon, UiSprites.For(sprites, has ? Icon.Check : Icon.Lock), has ? UiKit.Good : UiKit.TextSoft);
+                var statusText = UiKit.Stretch(status, "Text", Vector2.Zero, Vector2.One, new Vector2(46f, 0f), Vector2.Zero);
+                UiKit.Text(statusText, has ? "OWNED" : "IN SHOP", 26, has ? UiKit.Good : UiKit.TextSoft, TextAlignment.MiddleLeft);
+            }
+        }
+
+        var close = UiKit.Button(panel, "ButtonCloseTrickList", "CLOSE", new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(360f, 90f), UiKit.Accent);
+        screen.SetActive(false);
+        return (screen, close);
+    }
+
+    // ---- end of run ---------------------------------------------------------------------------
+
+    private sealed record GameOverParts(
+        SceneObject Screen,
+        SceneObject Background,
+        List<SceneObject> Items,
+        TextControl Time,
+        TextControl Points,
+        TextControl Falls,
+        TextControl Best,
+        TextControl Coins,
+        Button Extra,
+        Button Continue,
+        SceneObject MessageBox,
+        Button Ok);
+
+    private static GameOverParts BuildGameOver(SceneObject canvas)
+    {
+        var sprites = canvas.Engine.Ui.Sprites;
+        var screen = UiKit.Fill(canvas, "GameOverScreen");
+        var bg = UiKit.Fill(screen, "GameOverBG");
+        UiKit.Image(bg, UiSprites.Gradient(sprites, "GameOver", new Color(0.12f, 0.14f, 0.26f), new Color(0.03f, 0.03f, 0.07f)), new Color(1f, 1f, 1f, 0f));
+        var items = new List<SceneObject>();
+
+        var title = UiKit.Box(screen, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 380f), new Vector2(1200f, 130f));
+        UiKit.Text(title, "RUN COMPLETE!", 96, UiKit.Accent);
+        items.Add(title);
+
+        TextControl Row(string name, string label, float y, Color valueColor, int valueSize = 56)
+        {
+            var row = UiKit.Box(screen, name, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(920f, 96f));
+            UiKit.Rounded(row, new Vector2(920f, 96f), 24, UiKit.PanelLight);
+            var l = UiKit.Stretch(row, "Label", Vector2.Zero, new Vector2(0.6f, 1f), new Vector2(44f, 0f), Vector2.Zero);
+            UiKit.Text(l, label, 40, UiKit.TextSoft, TextAlignment.MiddleLeft);
+            var v = UiKit.Stretch(row, "Value", new Vector2(0.45f, 0f), Vector2.One, Vector2.Zero, new Vector2(-44f, 0f));
+            items.Add(row);
+            return UiKit.Text(v, "0", valueSize, valueColor, TextAlignment.MiddleRight);
+        }
+
+        var time = Row("Time played", "TIME", 240f, UiKit.Ink);
+        var points = Row("Points scored", "POINTS", 130f, UiKit.Ink);
+        var falls = Row("Times fallen", "FALLS", 20f, UiKit.Ink);
+        var best = Row("Best trick", "BEST COMBO", -90f, UiKit.Ink);
+        var coins = Row("Coins earned", "COINS EARNED", -200f, UiKit.Coins, 64);
+        var coinIcon = UiKit.Box(items[^1], "Coin", new Vector2(0.5f, 0.5f), new Vector2(10f, 0f), new Vector2(64f, 64f));
+        UiKit.Image(coinIcon, UiSprites.For(sprites, Icon.Coin), Color.White);
+
+        var extra = UiKit.Button(screen, "ButtonExtraCoins", "WATCH VIDEO: +50%", new Vector2(0.5f, 0.5f), new Vector2(-240f, -350f), new Vector2(680f, 112f), UiKit.Quiet, Icon.Film, 38);
+        var cont = UiKit.Button(screen, "ButtonContinue", "CONTINUE", new Vector2(0.5f, 0.5f), new Vector2(370f, -350f), new Vector2(420f, 112f), UiKit.Accent, Icon.Play);
+        items.Add(extra.SceneObject);
+        items.Add(cont.SceneObject);
+
+        // The message box: its "Title" and "Message" texts are filled by the run.
+        var box = UiKit.Box(screen, "MessageBox", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(1000f, 480f));
+        UiKit.Rounded(box, new Vector2(1000f, 480f), 40, UiKit.Panel);
+        var boxTitle = UiKit.Stretch(box, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(40f, -130f), new Vector2(-40f, -30f));
+        UiKit.Text(boxTitle, "", 60, UiKit.Accent);
+        var boxMessage = UiKit.Stretch(box, "Message", Vector2.Zero, Vector2.One, new Vector2(70f, 150f), new Vector2(-70f, -140f));
+        UiKit.Text(boxMessage, "", 34, UiKit.Ink);
+        var ok = UiKit.Button(box, "ButtonOkay", "OKAY", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(320f, 100f), UiKit.Accent);
+        box.SetActive(false);
+
+        screen.SetActive(false);
+        return new GameOverParts(screen, bg, items, time, points, falls, best, coins, extra, cont, box, ok);
+    }
+}

@@ -1,0 +1,298 @@
+using System.Numerics;
+using Curbside.Content.Course;
+using Curbside.Content.Tests.Support;
+using Curbside.Engine.Physics;
+using Curbside.Engine.Scenes;
+using Curbside.Game.Rider;
+
+namespace Curbside.Content.Tests.Lint;
+
+/// <summary>The ride of map 0 checked like lint: layers, triggers, ground under the line, no walls in the way.</summary>
+[Collection(MapCollection.Name)]
+public sealed class CourseLintTests(MapFixture map)
+{
+    private const float WallProbeHeight = 0.25f;
+    private const float WallProbeLength = 0.8f;
+
+    private IEnumerable<Collider> Colliders()
+    {
+        foreach (var obj in map.Engine.Objects)
+        {
+            foreach (var c in obj.Components)
+            {
+                // The course's own: static colliders, not the rider's body.
+                if (c is Collider { AttachedRigidBody: null } collider)
+                {
+                    yield return collider;
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_rail_layer_object_is_a_passive_box_and_every_other_trigger_is_on_layer_2()
+    {
+        int rails = 0;
+        foreach (var obj in map.Engine.Objects)
+        {
+            if (obj.Layer == CourseBuilder.RailLayer)
+            {
+                rails++;
+                var box = obj.GetComponent<BoxCollider>();
+                Assert.True(box is not null, $"{obj.Name} on the rail layer has no box collider");
+                Assert.True(box.IsTrigger, $"{obj.Name} must start as a trigger volume");
+            }
+        }
+
+        Assert.Equal(map.Layout.Rails.Count, rails);
+        foreach (var c in Colliders())
+        {
+            if (c.IsTrigger && c.SceneObject.Layer != CourseBuilder.RailLayer)
+            {
+                Assert.True(c.SceneObject.Layer == CourseBuilder.VolumeLayer, $"the trigger {c.SceneObject.Name} is on layer {c.SceneObject.Layer}, not 2");
+            }
+
+            if (!c.IsTrigger)
+            {
+                Assert.True(c.SceneObject.Layer == CourseBuilder.StreetLayer, $"the solid {c.SceneObject.Name} is on layer {c.SceneObject.Layer}, outside the ground layers");
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_rail_carries_its_rail_component_and_every_volume_its_behaviour()
+    {
+        foreach (var obj in map.Engine.Objects)
+        {
+            if (obj.Layer == CourseBuilder.RailLayer)
+            {
+                Assert.True(obj.GetComponent<SlideColliderScript>() is not null, $"{obj.Name} has no rail component");
+            }
+        }
+
+        foreach (var r in map.Map.Course.Rails)
+        {
+            var slide = r.Piece.GetComponent<SlideColliderScript>()!;
+            Assert.Equal(r.Rail.Curb, slide.Curb);
+            Assert.Equal(r.Rail.Side, slide.SlideSide);
+            var others = map.Map.Course.Rails.Where(o => o != r && r.Rail.Group != 0 && o.Rail.Group == r.Rail.Group).Select(o => o.Piece).ToList();
+            Assert.Equal(others, slide.ConnectedTo.Where(c => c is not null).Cast<SceneObject>().ToList());
+        }
+
+        Assert.All(map.Map.Course.Respawns, r => Assert.NotNull(r.Volume.GetComponent<RespawnScript>()));
+        Assert.All(map.Map.Course.StairVolumes, s => Assert.NotNull(s.GetComponent<StairColliderScript>()));
+        Assert.All(map.Map.Course.SideShifts, s => Assert.Equal(s.Shift.Shift, s.Volume.GetComponent<MoveToSideScript>()!.MoveDir));
+        Assert.NotNull(map.Map.Course.EndZone!.GetComponent<EndZoneScript>());
+    }
+
+    [Fact]
+    public void The_rider_stands_on_the_ground_layers_and_the_camera_follows_it_from_behind_and_above()
+    {
+        var rider = map.Map.Rider!;
+        Assert.Equal(CourseBuilder.GroundLayer, rider.GroundLayer);
+        Assert.Equal("Player", rider.SceneObject.Tag);
+        Assert.Equal(map.Map.Course.SpawnPosition, rider.Transform.Position with { Z = map.Map.Course.SpawnPosition.Z }, new Vector3Tolerance(0.05f));
+        var follow = map.Map.Camera.GetComponent<CameraFollowScript>()!;
+        Assert.Same(rider.Transform, follow.Target);
+        Assert.True(follow.Diff.Y > 1f && follow.Diff.Z > 2f && follow.Diff.X == 0f, $"camera offset {follow.Diff}");
+        Assert.Equal("MainCamera", map.Map.Camera.Tag);
+        Assert.NotNull(map.Map.Camera.GetComponent<Curbside.Engine.Rendering.PostProcessing>());
+
+        // The camera looks down the course.
+        Assert.True(Vector3.Dot(map.Map.Camera.Transform.Forward, -Vector3.UnitZ) > 0.9f);
+    }
+
+    [Fact]
+    public void Rails_lie_on_their_grind_line_and_face_back_up_the_course()
+    {
+        foreach (var r in map.Map.Course.Rails)
+        {
+            var t = r.Piece.Transform;
+            Assert.Equal(r.Rail.X, t.Position.X, 3);
+            Assert.InRange(Vector3.Dot(t.Forward, Vector3.UnitZ), 0.999f, 1.001f);
+
+            // The top of the box is the object's own height: the rider lands on the grind line.
+            Assert.Equal(0f, r.Collider.Center.Y + (r.Collider.Size.Y * 0.5f), 3);
+            float top = t.Position.Y - map.Profile.HeightAt(r.Rail.From);
+            Assert.InRange(top, 0.35f, 0.9f);
+            Assert.InRange(r.Collider.Size.X, 0.45f, 1f);
+            Assert.Equal(r.Rail.Length, r.Collider.Size.Z, 3);
+        }
+    }
+
+    [Fact]
+    public void The_spawn_stands_on_level_street()
+    {
+        var spawn = map.Map.Course.SpawnPosition;
+        Assert.True(map.Engine.Physics.Raycast(spawn + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var hit, 0.6f, CourseBuilder.GroundLayer, QueryTriggers.Ignore));
+        Assert.Equal(0.5f, hit.Distance, 2);
+        Assert.True(hit.Normal.Y > 0.999f);
+        Assert.Equal(0f, spawn.X);
+    }
+
+    [Fact]
+    public void Every_respawn_volume_has_its_point_first_on_the_street_and_on_the_centre_line()
+    {
+        Assert.NotEmpty(map.Map.Course.Respawns);
+        foreach (var r in map.Map.Course.Respawns)
+        {
+            Assert.Same(r.Point.Transform, r.Volume.Transform.GetChild(0));
+            var p = r.Point.Transform.Position;
+            Assert.Equal(0f, p.X);
+            Assert.True(map.Engine.Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var hit, 0.6f, CourseBuilder.GroundLayer, QueryTriggers.Ignore), $"{r.Volume.Name}: nothing under the point");
+            Assert.Equal(0.5f, hit.Distance, 2);
+            Assert.False(map.Profile.IsBroken(-p.Z), $"{r.Volume.Name}: the point lies on stairs or over water");
+
+            // Not inside a stair volume either, or the rider would fall again at once.
+            foreach (var stairs in map.Map.Course.StairVolumes)
+            {
+                Assert.False(Inside(stairs, p + new Vector3(0f, 0.3f, 0f)), $"{r.Volume.Name}: the point lies in {stairs.Name}");
+            }
+        }
+
+        // Volumes never overlap: leaving one while inside another would forget the second.
+        var zones = map.Layout.Respawns.OrderBy(z => z.From).ToList();
+        for (int i = 1; i < zones.Count; i++)
+        {
+            Assert.True(zones[i].From >= zones[i - 1].To, $"respawn zones {i - 1} and {i} overlap");
+        }
+    }
+
+    [Fact]
+    public void The_end_zone_spans_the_street_on_the_course()
+    {
+        var zone = map.Map.Course.EndZone!;
+        var box = zone.GetComponent<BoxCollider>()!;
+        float d = -zone.Transform.Position.Z;
+        Assert.InRange(d, map.Layout.Spawn + 100f, map.Profile.Length - 10f);
+        Assert.True(box.Size.X >= 2f * CourseLayout.RoadHalfWidth);
+        float ground = map.Profile.HeightAt(d);
+        Assert.InRange(ground, zone.Transform.Position.Y - (box.Size.Y * 0.5f), zone.Transform.Position.Y + (box.Size.Y * 0.5f) - 2f);
+        Assert.True(map.Ground(d, 0f, out _));
+    }
+
+    [Fact]
+    public void Stair_volumes_cover_the_steps_below_the_top_and_clear_of_it()
+    {
+        Assert.Equal(map.Profile.Stairs.Count, map.Map.Course.StairVolumes.Count);
+        for (int i = 0; i < map.Profile.Stairs.Count; i++)
+        {
+            var s = map.Profile.Stairs[i];
+            var v = map.Map.Course.StairVolumes[i];
+            var (min, max) = Extent(v);
+
+            // A rider still on the top step is outside; one rolling down any tread is inside.
+            Assert.True(max.Y < s.Top - 0.05f);
+            Assert.False(Inside(v, new Vector3(0f, s.Top + 0.01f, -(s.D - 0.2f))));
+            for (int t = 0; t < s.Stairs.Risers - 1; t++)
+            {
+                float d = s.D + ((t + 0.5f) * s.Stairs.Tread);
+                Assert.True(Inside(v, new Vector3(0f, map.Profile.HeightAt(d) + 0.05f, -d)), $"tread {t} of stair set {i} is not covered");
+            }
+
+            Assert.True(min.X < -CourseLayout.RoadHalfWidth + 1.5f && max.X > CourseLayout.RoadHalfWidth - 1.5f);
+        }
+    }
+
+    [Fact]
+    public void Side_shifts_line_the_rider_up_with_an_off_centre_rail_ahead()
+    {
+        foreach (var s in map.Map.Course.SideShifts)
+        {
+            float at = -s.Volume.Transform.Position.Z;
+            Assert.Contains(map.Layout.Rails, r => r.From > at && r.From < at + 30f && MathF.Abs(r.X - s.Shift.Shift) < 0.01f);
+            Assert.True(Inside(s.Volume, new Vector3(0f, map.Profile.HeightAt(at) + 0.5f, -at)));
+        }
+    }
+
+    [Fact]
+    public void Under_the_riding_line_there_is_street_everywhere_but_over_the_canals_and_nothing_is_too_steep()
+    {
+        for (float d = 0f; d < map.Profile.Length; d += 0.25f)
+        {
+            // Just past a lip the underside of the kicker's face reaches a hair over the water.
+            bool overWater = map.Profile.Gaps.Any(g => d > g.D + 0.1f && d < g.End);
+            if (map.Profile.Gaps.Any(g => d > g.D && d <= g.D + 0.1f))
+            {
+                continue;
+            }
+
+            bool found = map.Ground(d, 0f, out var hit);
+            if (overWater)
+            {
+                // Only the canal bed, far below.
+                Assert.True(found && hit.Point.Y < map.Profile.HeightAt(d) - 1f, $"at {d} over the canal");
+                continue;
+            }
+
+            Assert.True(found, $"no street under the line at {d}");
+            Assert.True(hit.Normal.Y >= 0.2f, $"too steep at {d}: normal {hit.Normal}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-3f)]
+    [InlineData(3f)]
+    public void No_wall_faces_the_riding_line(float x)
+    {
+        // The wall probe looks ahead from a quarter unit above the ground; anything it could hit
+        // with a near-vertical face would throw the rider off. The canal's far wall lies below.
+        var physics = map.Engine.Physics;
+        for (float d = 0f; d < map.Profile.Length - 1f; d += 0.2f)
+        {
+            if (map.Profile.IsBroken(d))
+            {
+                continue;
+            }
+
+            float h = map.Ground(d, x, out var g) ? g.Point.Y : map.Profile.HeightAt(d);
+            var origin = new Vector3(x, h + WallProbeHeight, -d);
+            if (physics.Raycast(origin, -Vector3.UnitZ, out var hit, WallProbeLength, CourseBuilder.GroundLayer, QueryTriggers.Ignore))
+            {
+                Assert.False(MathF.Abs(hit.Normal.Y) < 0.1f, $"a wall ({hit.SceneObject.Name}) faces the line at x {x}, distance {d}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Kickers_ride_up_gently()
+    {
+        foreach (var k in map.Layout.Kickers)
+        {
+            Assert.InRange(k.Degrees, 15f, 25f);
+            var profile = CourseBuilder.KickerProfile(k, 0f);
+
+            // From level street the angle grows a little at a time.
+            float last = 0f;
+            for (int i = 0; i + 1 < profile.Count; i++)
+            {
+                var a = profile[i];
+                var b = profile[i + 1];
+                float deg = MathF.Atan2(b.Y - a.Y, b.X - a.X) * (180f / MathF.PI);
+                Assert.InRange(deg - last, -0.01f, 6f);
+                last = deg;
+            }
+        }
+    }
+
+    private sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 obj) => 0;
+    }
+
+    private static (Vector3 Min, Vector3 Max) Extent(SceneObject volume)
+    {
+        var box = volume.GetComponent<BoxCollider>()!;
+        var c = volume.Transform.Position + box.Center;
+        return (c - (box.Size * 0.5f), c + (box.Size * 0.5f));
+    }
+
+    private static bool Inside(SceneObject volume, Vector3 p)
+    {
+        var (min, max) = Extent(volume);
+        return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
+    }
+}
