@@ -19,6 +19,7 @@ internal sealed class DesktopInput : IInputSource
 
     private readonly Func<int> _screenHeight;
     private float _tilt;
+    private bool _pointerSeen;
 
     /// <param name="touch">Play the touch-and-tilt scheme.</param>
     /// <param name="screenHeight">The window's height in pixels now.</param>
@@ -45,6 +46,15 @@ internal sealed class DesktopInput : IInputSource
         }
 
         var mouse = Raylib.GetMousePosition();
+
+        // Until the pointer first moves over the window the library reads it as (0, 0), and the
+        // mouse's x is the rider's lean: report the middle of the window instead, which is upright.
+        _pointerSeen |= mouse != Vector2.Zero || Raylib.GetMouseDelta() != Vector2.Zero;
+        if (!_pointerSeen)
+        {
+            mouse = new Vector2(Raylib.GetScreenWidth() / 2f, _screenHeight() / 2f);
+        }
+
         var position = new Vector2(mouse.X, _screenHeight() - mouse.Y);
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
