@@ -385,22 +385,7 @@ public sealed class Transform
         _worldDirty = true;
         foreach (var child in _children)
         {
-            child.MarkMovedFromAbove();
-        }
-    }
-
-    private void MarkMovedFromAbove()
-    {
-        Version++;
-        if (_worldDirty)
-        {
-            return;
-        }
-
-        _worldDirty = true;
-        foreach (var child in _children)
-        {
-            child.MarkMovedFromAbove();
+            child.MarkMoved();
         }
     }
 
