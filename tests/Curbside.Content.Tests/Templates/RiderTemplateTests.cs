@@ -126,7 +126,14 @@ public class RiderTemplateTests
         Assert.False(e.Physics.Raycast(new Vector3(0, 3, 0.45f), -Vector3.UnitY, out _, 5f));
         Assert.True(e.Physics.Raycast(new Vector3(0, 3, 0.45f), -Vector3.UnitY, out var hit, 5f, LayerMask.Everything));
         Assert.Equal(2f * RiderBones.WheelRadius, hit.Point.Y, 0.01f);
-        Assert.True(e.Physics.GetIgnoreLayerCollision(2, 2));
+
+        // The rider meets the volumes on its own layer; the ragdoll meets the street and the
+        // rails, but neither the rider nor itself.
+        Assert.False(e.Physics.GetIgnoreLayerCollision(2, 2));
+        Assert.True(e.Physics.GetIgnoreLayerCollision(PhysicsLayers.Ragdoll, 2));
+        Assert.True(e.Physics.GetIgnoreLayerCollision(PhysicsLayers.Ragdoll, PhysicsLayers.Ragdoll));
+        Assert.False(e.Physics.GetIgnoreLayerCollision(PhysicsLayers.Ragdoll, 0));
+        Assert.False(e.Physics.GetIgnoreLayerCollision(PhysicsLayers.Ragdoll, 8));
     }
 
     [Fact]
