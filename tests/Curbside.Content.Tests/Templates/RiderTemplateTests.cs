@@ -112,7 +112,7 @@ public class RiderTemplateTests
         var rider = RiderTemplate.Build(host.Engine);
 
         Assert.Same(rider.Body, rider.Root.GetComponent<RigidBody>());
-        Assert.True(rider.Body.FreezeRotation);
+        Assert.Equal(WorldAxes.Y | WorldAxes.Z, rider.Body.FreezeRotationAxes);
         var everything = new List<Transform>();
         rider.Root.Transform.CollectDepthFirst(everything, includeInactive: true);
         Assert.All(everything, t => Assert.Equal(2, t.SceneObject.Layer));
@@ -147,8 +147,9 @@ public class RiderTemplateTests
         rider.Root.Transform.Position = new Vector3(0, 0.3f, 0);
         host.Advance(1.5f);
 
+        // Level on both wheels: only the contacts pitch it, and they agree.
         Assert.Equal(0f, rider.Root.Transform.Position.Y, 0.03f);
-        Assert.Equal(Quaternion.Identity, rider.Root.Transform.Rotation);
+        Assert.True(Rotations.Angle(Quaternion.Identity, rider.Root.Transform.Rotation) < 0.01f);
     }
 
     [Fact]
