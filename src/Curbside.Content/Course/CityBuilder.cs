@@ -55,7 +55,6 @@ public static class CityBuilder
             BuildHouseRow(profile, meshes, side, dice);
         }
 
-        BuildSteps(profile, meshes);
         BuildClosingHouse(profile, meshes);
         BuildFurniture(layout, profile, meshes, props, dice);
         if (arches)
@@ -158,17 +157,6 @@ public static class CityBuilder
         b.Quad(new Vector3(lo, ha + lift, -a), new Vector3(hi, ha + lift, -a), new Vector3(hi, hb + lift, -d1), new Vector3(lo, hb + lift, -d1), n, color);
     }
 
-    // A light concrete edge marks each small step down across the street.
-    private static void BuildSteps(StreetProfile profile, ChunkMeshes meshes)
-    {
-        foreach (var s in profile.Steps)
-        {
-            var lit = meshes.Lit(s.D);
-            lit.BoxBetween(new Vector3(-Road, s.Top - 0.06f, -s.D), new Vector3(Road, s.Top + 0.008f, -(s.D - 0.35f)), Palette.Curb);
-            lit.Quad(new Vector3(-Road, s.Top, -s.D), new Vector3(Road, s.Top, -s.D), new Vector3(Road, s.Top - s.Height, -s.D), new Vector3(-Road, s.Top - s.Height, -s.D), -Vector3.UnitZ, Palette.ConcreteDark);
-        }
-    }
-
     // ---- markings -----------------------------------------------------------------------------
 
     private static void BuildMarkings(CourseLayout layout, StreetProfile profile, ChunkMeshes meshes)
@@ -178,7 +166,7 @@ public static class CityBuilder
         for (float d = -RunUp; d < end; d += 1.5f)
         {
             float e = d + 1.5f;
-            if (profile.IsBroken(d) || profile.IsBroken(e) || InPlaza(profile, d) || InPlaza(profile, e) || profile.StepBetween(d, e))
+            if (profile.IsBroken(d) || profile.IsBroken(e) || InPlaza(profile, d) || InPlaza(profile, e))
             {
                 continue;
             }
@@ -523,7 +511,7 @@ public static class CityBuilder
             // Parked cars in the kerb lane, clear of the obstacles and the arches.
             for (float d = 20f; d < profile.Length - 6f; d += dice.Range(5.5f, 9f))
             {
-                if (NearBreak(profile, d, 6f) || profile.StepBetween(d - 2.6f, d + 2.6f) || InPlaza(profile, d - 2.5f) || InPlaza(profile, d + 2.5f) || MathF.Abs(d - layout.EndZone) < 10f || !dice.Chance(0.62f) || NearSideObstacle(layout, side, d))
+                if (NearBreak(profile, d, 6f) || InPlaza(profile, d - 2.5f) || InPlaza(profile, d + 2.5f) || MathF.Abs(d - layout.EndZone) < 10f || !dice.Chance(0.62f) || NearSideObstacle(layout, side, d))
                 {
                     continue;
                 }

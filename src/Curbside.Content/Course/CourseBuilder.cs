@@ -46,16 +46,16 @@ public sealed class CourseObjects
 public static class CourseBuilder
 {
     /// <summary>The physics layer of everything the rider rides on except rails.</summary>
-    public const int StreetLayer = 0;
+    public const int StreetLayer = PhysicsLayers.Street;
 
     /// <summary>The physics layer of rails and curbs.</summary>
-    public const int RailLayer = 8;
+    public const int RailLayer = PhysicsLayers.Rails;
 
     /// <summary>The layer of trigger volumes that the flight prediction's casts must pass through.</summary>
-    public const int VolumeLayer = LayerMask.IgnoreCastsLayer;
+    public const int VolumeLayer = PhysicsLayers.Volumes;
 
     /// <summary>The layers the rider's probes stand on: the street and the rails.</summary>
-    public static LayerMask GroundLayer => LayerMask.FromLayers(StreetLayer, RailLayer);
+    public static LayerMask GroundLayer => PhysicsLayers.Ground;
 
     // Solid pieces reach this far below their top, so no seam or lip shows a wall underneath.
     private const float Thickness = 1.5f;

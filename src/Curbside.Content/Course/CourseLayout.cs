@@ -19,20 +19,11 @@ public sealed record FlatPiece(float Run) : StreetPiece
     public override float Length => Run;
 }
 
-/// <summary>
-/// A downhill stretch. Its ends blend into the neighbours over <see cref="CourseLayout.SlopeBlend"/>,
-/// or, with <paramref name="Stepped"/>, it runs straight at its angle between a small step down at
-/// the top and another at the bottom: the rider touches down after each, and a touch-down is what
-/// turns it to the surface, so it rides the whole hill at the hill's angle and the flat after it level.
-/// </summary>
+/// <summary>A downhill stretch. Its ends blend into the neighbours over <see cref="CourseLayout.SlopeBlend"/>.</summary>
 /// <param name="Run">Length along the course.</param>
 /// <param name="Degrees">Downhill angle (positive goes down).</param>
-/// <param name="Stepped">A step down at both ends instead of blended ends.</param>
-public sealed record SlopePiece(float Run, float Degrees, bool Stepped = false) : StreetPiece
+public sealed record SlopePiece(float Run, float Degrees) : StreetPiece
 {
-    /// <summary>The height of the steps of a stepped slope.</summary>
-    public const float StepHeight = 0.25f;
-
     public override float Length => Run;
 }
 

@@ -15,21 +15,21 @@ public static class Map0Course
         StreetPiece[] street =
         [
             new FlatPiece(26f),                      //   0: start straight
-            new SlopePiece(40f, 6f, Stepped: true),  //  26: first hill
+            new SlopePiece(40f, 6f),                 //  26: first hill
             new FlatPiece(44f),                      //  66: kicker, then the canal kicker
             new GapPiece(4.5f, 2f),                  // 110: the canal
             new FlatPiece(25.5f),                    // 114.5
-            new SlopePiece(45f, 5f, Stepped: true),  // 140: second hill
+            new SlopePiece(45f, 5f),                 // 140: second hill
             new FlatPiece(15f),                      // 185: run-up to the plaza stairs
             new StairPiece(7, 0.3f, 0.5f),           // 200: seven stairs
             new FlatPiece(39.5f),                    // 203: rail straight
-            new SlopePiece(40f, 4f, Stepped: true),  // 242.5
+            new SlopePiece(40f, 4f),                 // 242.5
             new FlatPiece(50f),                      // 282.5: ledge on the right
             new StairPiece(8, 0.3f, 0.45f),          // 332.5: eight stairs
             new FlatPiece(30f),                      // 335.65: fun box
-            new SlopePiece(30f, 4f, Stepped: true),  // 365.65
+            new SlopePiece(30f, 4f),                 // 365.65
             new FlatPiece(60f),                      // 395.65: ledge on the left, a kicker
-            new SlopePiece(50f, 6f, Stepped: true),  // 455.65: last hill
+            new SlopePiece(50f, 6f),                 // 455.65: last hill
             new FlatPiece(30f),                      // 505.65: the last kicker
             new GapPiece(5.5f, 2f),                  // 535.65: the second canal
             new FlatPiece(50f),                      // 541.15: finish straight
@@ -65,13 +65,15 @@ public static class Map0Course
             new Rail(410.3f, 424f, 3f, 0.4f, Curb: true, Side: -1, RailLook.Ledge),
         ];
 
+        // A rider thrown on a stair set tumbles down it; the zone reaches past the foot, so the
+        // rider comes back at the point below and not on the steps.
         RespawnZone[] respawns =
         [
             new RespawnZone(100f, 114.5f, 118f),
-            new RespawnZone(190f, 203f, 206.5f),
+            new RespawnZone(190f, 205.5f, 206.5f),
             new RespawnZone(210f, 228.5f, 232f),
             new RespawnZone(287f, 315f, 318f),
-            new RespawnZone(325f, 336.15f, 339.5f),
+            new RespawnZone(325f, 338f, 339.5f),
             new RespawnZone(343f, 356f, 358f),
             new RespawnZone(401f, 425f, 428f),
             new RespawnZone(526f, 541.15f, 545f),

@@ -19,9 +19,6 @@ public readonly record struct StairPlacement(float D, float Top, StairPiece Stai
     public float Bottom => Top - Stairs.Drop;
 }
 
-/// <summary>A step down at <see cref="D"/> from <see cref="Top"/> by <see cref="Height"/>.</summary>
-public readonly record struct StepPlacement(float D, float Top, float Height);
-
 /// <summary>Where a gap lies: from <see cref="D"/>, the street at <see cref="Height"/> on both sides.</summary>
 public readonly record struct GapPlacement(float D, float Height, GapPiece Gap)
 {
@@ -47,7 +44,6 @@ public sealed class StreetProfile
     private readonly List<SurfaceSegment> _surfaces = [];
     private readonly List<StairPlacement> _stairs = [];
     private readonly List<GapPlacement> _gaps = [];
-    private readonly List<StepPlacement> _steps = [];
 
     public StreetProfile(CourseLayout layout)
     {
@@ -59,13 +55,6 @@ public sealed class StreetProfile
         {
             switch (piece)
             {
-                case SlopePiece { Stepped: true } slope:
-                    h = CloseRun(run, h);
-                    h = StepDown(d, h);
-                    run.Add((d, piece));
-                    h = CloseRun(run, h, blend: false);
-                    h = StepDown(d + slope.Run, h);
-                    break;
                 case FlatPiece or SlopePiece:
                     run.Add((d, piece));
                     break;
@@ -97,9 +86,6 @@ public sealed class StreetProfile
     public IReadOnlyList<StairPlacement> Stairs => _stairs;
 
     public IReadOnlyList<GapPlacement> Gaps => _gaps;
-
-    /// <summary>The small steps down at the ends of stepped slopes.</summary>
-    public IReadOnlyList<StepPlacement> Steps => _steps;
 
     /// <summary>
     /// The height of what the rider rides on at distance <paramref name="d"/>: the street, a stair's
@@ -190,28 +176,8 @@ public sealed class StreetProfile
         return false;
     }
 
-    /// <summary>True when a step down lies between <paramref name="a"/> and <paramref name="b"/>.</summary>
-    public bool StepBetween(float a, float b)
-    {
-        foreach (var s in _steps)
-        {
-            if (s.D > MathF.Min(a, b) && s.D < MathF.Max(a, b))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private float StepDown(float d, float h)
-    {
-        _steps.Add(new StepPlacement(d, h, SlopePiece.StepHeight));
-        return h - SlopePiece.StepHeight;
-    }
-
     // Samples one continuous stretch and appends its surface pieces; returns the height at its end.
-    private float CloseRun(List<(float D, StreetPiece Piece)> run, float h, bool blend = true)
+    private float CloseRun(List<(float D, StreetPiece Piece)> run, float h)
     {
         if (run.Count == 0)
         {
@@ -226,7 +192,7 @@ public sealed class StreetProfile
         for (int i = 0; i < n; i++)
         {
             float mid = start + ((i + 0.5f) * step);
-            float degrees = blend ? BlendedDownhill(run, mid, start, end) : ((SlopePiece)run[0].Piece).Degrees;
+            float degrees = BlendedDownhill(run, mid, start, end);
             h -= MathF.Tan(degrees * (MathF.PI / 180f)) * step;
             points.Add((start + ((i + 1) * step), h));
         }

@@ -3,7 +3,6 @@ using Curbside.Content.Course;
 using Curbside.Content.Screens;
 using Curbside.Content.Templates;
 using Curbside.Engine;
-using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Profile;
 using Curbside.Game.Rider;
@@ -23,14 +22,6 @@ public static class MapWiring
 
     public const float TrickPadSize = 0.26f;
 
-    /// <summary>
-    /// The layer of the rider's volume sensor. The rider and its ragdoll live on layer 2, which is
-    /// told to ignore itself so the ragdoll does not burst out of the rider; the course's volumes
-    /// must be on layer 2 too, so the flight prediction passes through them, and would then never
-    /// see the rider. A small trigger of the rider's own body on this layer lets them.
-    /// </summary>
-    public const int SensorLayer = 3;
-
     public static PlayerScript Wire(GameEngine engine, MapObjects map)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -39,7 +30,6 @@ public static class MapWiring
 
         var parts = RiderTemplate.Build(engine);
         parts.Root.Transform.SetPositionAndRotation(map.Course.SpawnPosition, CourseObjects.SpawnRotation);
-        AddVolumeSensor(parts.Root);
         var screens = map.Screens;
         var panel1 = AddPanel(screens.Tricks1, new Vector2(0.75f, 0.5f));
         var panel2 = AddPanel(screens.Tricks2, new Vector2(0.25f, 0.5f));
@@ -93,18 +83,6 @@ public static class MapWiring
         }
 
         course.EndZone?.AddComponent<EndZoneScript>();
-    }
-
-    // Low between the wheels and a little behind the root, so the flight prediction's casts, which
-    // start ahead of the rider, never begin just outside it.
-    private static void AddVolumeSensor(SceneObject root)
-    {
-        var obj = root.CreateChild("Volume sensor");
-        obj.Layer = SensorLayer;
-        var sphere = obj.AddComponent<SphereCollider>();
-        sphere.Radius = 0.35f;
-        sphere.Center = new Vector3(0f, 0.5f, -0.15f);
-        sphere.IsTrigger = true;
     }
 
     private static TrickCanvasScript AddPanel(TrickPanel panel, Vector2 mid)

@@ -5,7 +5,7 @@ using Curbside.Engine.Scenes;
 namespace Curbside.Content.Templates;
 
 /// <summary>
-/// The ragdoll a fall throws: tag "RagDoll", layer 2, the same direct children as the rider's
+/// The ragdoll a fall throws: tag "RagDoll", layer <see cref="PhysicsLayers.Ragdoll"/>, the same direct children as the rider's
 /// model ("rig", "Char0" … "Char7", "Bike1" … "Bike3", all hidden until the fall shows the
 /// rider's), and under "rig/root" the same bones in the same depth-first order, so a fall can copy
 /// the model's pose bone by bone.
@@ -28,8 +28,8 @@ public static class RagdollTemplate
     {
         var root = engine.CreateObject("RagDoll");
         root.Tag = RagDollTag;
-        root.Layer = RiderTemplate.Layer;
-        var model = RiderModel.Build(root, art, PoseSolver.Solve(RiderPoses.Ride), RiderTemplate.Layer);
+        root.Layer = PhysicsLayers.Ragdoll;
+        var model = RiderModel.Build(root, art, PoseSolver.Solve(RiderPoses.Ride), PhysicsLayers.Ragdoll);
         RiderPhysics.AddRagdoll(model.Bones);
         return root;
     }

@@ -19,7 +19,7 @@ public sealed class RiderParts
     /// <summary>The rider's root: tag "Player", physics layer <see cref="RiderTemplate.Layer"/>; it moves along its forward axis.</summary>
     public required SceneObject Root { get; init; }
 
-    /// <summary>The root's rigid body: rotation frozen, a ball at each axle and a box for the body, all on layer 2.</summary>
+    /// <summary>The root's rigid body: a ball at each axle and a box for the body, all on layer 2.</summary>
     public required RigidBody Body { get; init; }
 
     /// <summary>Carries the air lean: its local pitch tilts everything below it about a point half a metre up.</summary>
@@ -87,9 +87,10 @@ public sealed class RiderParts
 /// </code>
 /// <para>
 /// Every object of the rider is on layer 2, which the ground probes (<c>GroundLayer</c> must leave it
-/// out) and the default casts skip; the ragdoll is on layer 2 as well, and building a rider tells
-/// the physics world that layer 2 does not collide with itself. The root stands on the ground
-/// between the wheels' contact points, its forward axis the riding direction.
+/// out) and the default casts skip, and which the course's trigger volumes share; the ragdoll has
+/// a layer of its own, and building a rider tells the physics world which layers do not meet (see
+/// <see cref="PhysicsLayers"/>). The root stands on the ground between the wheels' contact points,
+/// its forward axis the riding direction.
 /// </para>
 /// <para>
 /// To hide a character or bike at a fall, switch off every renderer below its object (its parts);
@@ -98,8 +99,8 @@ public sealed class RiderParts
 /// </remarks>
 public static class RiderTemplate
 {
-    /// <summary>The physics layer of the rider and its ragdoll: one that the default casts skip.</summary>
-    public const int Layer = 2;
+    /// <summary>The physics layer of the rider: one that the default casts skip.</summary>
+    public const int Layer = PhysicsLayers.Rider;
 
     /// <summary>The air lean's pivot above the root.</summary>
     public const float LeanPivotHeight = 0.55f;
@@ -115,10 +116,7 @@ public static class RiderTemplate
         root.Tag = PlayerTag;
         root.Layer = Layer;
         var body = RiderPhysics.AddRiderBody(root);
-
-        // The rider's own colliders and its ragdoll share layer 2: they must not meet, or the
-        // ragdoll would burst out of the rider it appears in.
-        engine.Physics.IgnoreLayerCollision(Layer, Layer);
+        PhysicsLayers.Configure(engine.Physics);
 
         var lean = root.CreateChild("LandAngleObj");
         lean.Layer = Layer;

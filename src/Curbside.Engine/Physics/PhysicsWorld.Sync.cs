@@ -268,10 +268,7 @@ public sealed partial class PhysicsWorld
             h.AngularVelocity = (b.StoredAngularVelocity * Rotations.DegToRad).ToJitter();
         }
 
-        if (b.FreezeRotation)
-        {
-            h.AllowedMotion = MotionAxes.Linear;
-        }
+        h.AllowedMotion = AllowedMotion(b);
 
         return h;
     }

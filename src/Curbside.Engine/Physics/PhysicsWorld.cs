@@ -319,13 +319,35 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             }
         }
 
-        var motion = b.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        var motion = AllowedMotion(b);
         if (h.AllowedMotion != motion)
         {
             h.AllowedMotion = motion;
         }
 
         h.SetActivationState(true);
+    }
+
+    private static MotionAxes AllowedMotion(RigidBody b)
+    {
+        var motion = MotionAxes.All;
+        var frozen = b.FreezeRotationAxes;
+        if ((frozen & WorldAxes.X) != 0)
+        {
+            motion &= ~MotionAxes.AngularX;
+        }
+
+        if ((frozen & WorldAxes.Y) != 0)
+        {
+            motion &= ~MotionAxes.AngularY;
+        }
+
+        if ((frozen & WorldAxes.Z) != 0)
+        {
+            motion &= ~MotionAxes.AngularZ;
+        }
+
+        return motion;
     }
 
     private static void CheckLayer(int layer, string name)

@@ -14,7 +14,8 @@ namespace Curbside.Engine.Physics;
 /// Code may move and turn the transform at any time; the body follows before the next step. A
 /// kinematic body only follows its transform: contacts and forces do not move it. With
 /// <see cref="FreezeRotation"/> physics never turns the body and never writes its rotation, so the
-/// rotation stays what code set (Euler angles read back as set). Velocities are in world units per
+/// rotation stays what code set (Euler angles read back as set); <see cref="FreezeRotationAxes"/>
+/// freezes the turns about some world axes only. Velocities are in world units per
 /// second; angular velocity is in degrees per second about the world axes.
 /// </remarks>
 public sealed class RigidBody : Component
@@ -24,7 +25,7 @@ public sealed class RigidBody : Component
     private Vector3 _angularVelocity;
     private bool _isKinematic;
     private bool _useGravity = true;
-    private bool _freezeRotation;
+    private WorldAxes _frozenAxes;
     private float _drag;
     private float _angularDrag = 0.05f;
     private float _friction = 0.5f;
@@ -61,13 +62,13 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Degrees per second about the world axes. A frozen rotation keeps it at zero. A value that is not finite counts as zero.</summary>
+    /// <summary>Degrees per second about the world axes. A frozen axis keeps its part at zero. A value that is not finite counts as zero.</summary>
     public Vector3 AngularVelocity
     {
         get => Handle is { } h && !_isKinematic ? h.AngularVelocity.ToNumerics() * Rotations.RadToDeg : _angularVelocity;
         set
         {
-            _angularVelocity = JitterMath.IsFinite(value) && !_freezeRotation ? value : Vector3.Zero;
+            _angularVelocity = JitterMath.IsFinite(value) ? WithoutFrozenAxes(value) : Vector3.Zero;
             if (Handle is { } h && !_isKinematic)
             {
                 h.AngularVelocity = (_angularVelocity * Rotations.DegToRad).ToJitter();
@@ -118,17 +119,24 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Physics never turns this body: its rotation belongs to code. Gravity and velocity still move it.</summary>
+    /// <remarks>The same as <see cref="FreezeRotationAxes"/> all or none.</remarks>
     public bool FreezeRotation
     {
-        get => _freezeRotation;
+        get => _frozenAxes == WorldAxes.All;
+        set => FreezeRotationAxes = value ? WorldAxes.All : WorldAxes.None;
+    }
+
+    /// <summary>
+    /// The world axes physics never turns this body about; default none. A body heading along z
+    /// with y and z frozen is turned by its contacts in pitch only, while code owns its heading and lean.
+    /// </summary>
+    public WorldAxes FreezeRotationAxes
+    {
+        get => _frozenAxes;
         set
         {
-            _freezeRotation = value;
-            if (value)
-            {
-                _angularVelocity = Vector3.Zero;
-            }
-
+            _frozenAxes = value & WorldAxes.All;
+            _angularVelocity = WithoutFrozenAxes(_angularVelocity);
             PhysicsWorld.ApplyMotionType(this);
         }
     }
@@ -223,6 +231,11 @@ public sealed class RigidBody : Component
     public void WakeUp() => Handle?.SetActivationState(true);
 
     // ---- the physics world's bookkeeping ------------------------------------------------------
+
+    private Vector3 WithoutFrozenAxes(Vector3 v) => new(
+        (_frozenAxes & WorldAxes.X) != 0 ? 0f : v.X,
+        (_frozenAxes & WorldAxes.Y) != 0 ? 0f : v.Y,
+        (_frozenAxes & WorldAxes.Z) != 0 ? 0f : v.Z);
 
     internal JBody? Handle { get; set; }
 

@@ -3,9 +3,14 @@ using Curbside.Engine.Scenes;
 
 namespace Curbside.Game.Rider;
 
-/// <summary>A side-shift area: a grounded rider riding into it moves sideways by <see cref="MoveDir"/> over 0.5 s.</summary>
+/// <summary>
+/// A side-shift area: a grounded rider riding into it moves sideways by <see cref="MoveDir"/> over
+/// 0.5 s, once however many of its colliders follow the first one in.
+/// </summary>
 public sealed class MoveToSideScript : Behaviour
 {
+    private RiderInside _inside;
+
     /// <summary>World x units of the shift; the sign gives the direction.</summary>
     public float MoveDir;
 
@@ -15,10 +20,16 @@ public sealed class MoveToSideScript : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        if (RespawnScript.RiderOf(other) is { } rider)
+        if (_inside.Enter(other) is { } rider)
         {
             RequestsSent++;
             rider.RequestMoveToSide(MoveDir);
         }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        _inside.Exit(other);
     }
 }

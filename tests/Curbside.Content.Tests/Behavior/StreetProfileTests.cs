@@ -29,24 +29,6 @@ public sealed class StreetProfileTests
     }
 
     [Fact]
-    public void A_stepped_slope_drops_a_step_at_each_end_and_runs_straight_at_its_angle()
-    {
-        var p = new StreetProfile(Course(new FlatPiece(10f), new SlopePiece(20f, 5f, Stepped: true), new FlatPiece(10f)));
-        float step = SlopePiece.StepHeight;
-        Assert.Equal(2, p.Steps.Count);
-        Assert.Equal(10f, p.Steps[0].D);
-        Assert.Equal(30f, p.Steps[1].D);
-        Assert.Equal(0f, p.HeightAt(9.9f), 4);
-        Assert.Equal(-step - (1f * MathF.Tan(5f * MathF.PI / 180f)), p.HeightAt(11f), 3);
-        Assert.Equal(5f, p.DownhillAt(10.2f), 2);
-        Assert.Equal(5f, p.DownhillAt(29.8f), 2);
-        float bottom = -step - (20f * MathF.Tan(5f * MathF.PI / 180f));
-        Assert.Equal(bottom - step, p.HeightAt(31f), 3);
-        Assert.True(p.StepBetween(29f, 31f));
-        Assert.False(p.StepBetween(12f, 28f));
-    }
-
-    [Fact]
     public void Stairs_step_down_tread_by_tread_and_the_street_goes_on_below()
     {
         var p = new StreetProfile(Course(new FlatPiece(10f), new StairPiece(5, 0.3f, 0.5f), new FlatPiece(10f)));

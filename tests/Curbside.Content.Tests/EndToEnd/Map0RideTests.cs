@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Content.Course;
 using Curbside.Content.Scenes;
 using Curbside.Engine;
@@ -40,10 +41,28 @@ public sealed class Map0RideTests
 
         bool trickSeen = false, grindSeen = false;
         float fellAt = float.NaN, backAt = float.NaN;
+        int ragdollFrames = 0;
+        Vector3? ragdollLay = null;
         while (!end.Entered && host.Engine.Time.GameTime < GameTimeLimit)
         {
             int fallsBefore = run.TimesFallen;
             host.Step();
+            if (host.Engine.FindWithTag("RagDoll") is { } doll)
+            {
+                // The default casts see the ragdoll's layer, but it lies in the street only while
+                // the rider is down, which takes off into no flight and so predicts none.
+                ragdollFrames++;
+                Assert.False(anim.GetBool("Fly"));
+                Assert.Equal(0f, rider.CurrentSpeed);
+                ragdollLay = doll.Transform.Find("rig/root/bmx")!.Position;
+            }
+            else if (ragdollLay is { } at)
+            {
+                // Gone from the casts too by the first frame the rider rides again.
+                Assert.False(host.Engine.Physics.Linecast(at + Vector3.UnitY, at - Vector3.UnitY, out _, LayerMask.FromLayers(PhysicsLayers.Ragdoll)));
+                ragdollLay = null;
+            }
+
             trickSeen |= anim.GetCurrentStateInfo(0).IsTag("Trick");
             grindSeen |= anim.GetInteger("Slide") != 0;
             if (run.TimesFallen > fallsBefore)
@@ -65,6 +84,7 @@ public sealed class Map0RideTests
         Assert.Equal(1, run.TimesFallen);
         Assert.InRange(fellAt, firstStairs.D - 0.5f, firstStairs.End + 0.5f);
         Assert.InRange(backAt, firstStairsRespawn.Point, firstStairsRespawn.Point + 3f);
+        Assert.InRange(ragdollFrames, 110, 130);
 
         Assert.True(trickSeen, "the trick never played");
         Assert.True(grindSeen, "no grind on the way");

@@ -27,7 +27,7 @@ public class RagdollTests
 
         var all = new List<Transform>();
         doll.Transform.CollectDepthFirst(all, includeInactive: true);
-        Assert.All(all, t => Assert.Equal(2, t.SceneObject.Layer));
+        Assert.All(all, t => Assert.Equal(PhysicsLayers.Ragdoll, t.SceneObject.Layer));
         Assert.NotNull(doll.Transform.Find("rig/root/bmx")!.SceneObject.GetComponent<RigidBody>());
 
         // Each joint hangs from a body above its own.
@@ -115,6 +115,31 @@ public class RagdollTests
             Assert.True(b.Transform.Position.Y is > -0.1f and < 0.7f, $"{b.SceneObject.Name} at {b.Transform.Position}");
             Assert.True(b.Velocity.Length() < 0.6f, $"{b.SceneObject.Name} still moving at {b.Velocity}");
         });
+    }
+
+    [Fact]
+    public void A_ragdoll_thrown_from_inside_the_rider_leaves_the_hidden_rider_standing_where_it_was()
+    {
+        using var rig = new RiderRig();
+        var e = rig.Host.Engine;
+        var ground = e.CreateObject("Ground").AddComponent<BoxCollider>();
+        ground.Size = new Vector3(40, 1, 40);
+        ground.Center = new Vector3(0, -0.5f, 0);
+        var root = rig.Parts.Root.Transform;
+        root.SetPositionAndRotation(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        rig.Step(30);
+        var standing = root.Position;
+
+        var model = rig.Parts.Model;
+        var doll = rig.Parts.RagDoll.Instantiate(e, model.Position, model.Rotation);
+        var bodies = new List<RigidBody>();
+        doll.GetComponentsInChildren(bodies);
+        bodies.ForEach(b => b.AddForce(model.Forward * 100f * 9f));
+        rig.Step(60);
+
+        Assert.True(Vector3.Distance(standing, root.Position) < 0.01f, $"the rider was shoved to {root.Position}");
+        Assert.True(rig.Parts.Body.Velocity.Length() < 0.01f);
+        Assert.True(Vector3.Dot(doll.Transform.Find("rig/root/bmx")!.Position - standing, model.Forward) > 1f, "the ragdoll stayed in the rider");
     }
 
     private static List<string> Children(Transform t) => [.. Enumerable.Range(0, t.ChildCount).Select(i => t.GetChild(i).SceneObject.Name)];

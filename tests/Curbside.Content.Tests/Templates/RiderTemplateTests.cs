@@ -112,7 +112,7 @@ public class RiderTemplateTests
         var rider = RiderTemplate.Build(host.Engine);
 
         Assert.Same(rider.Body, rider.Root.GetComponent<RigidBody>());
-        Assert.True(rider.Body.FreezeRotation);
+        Assert.Equal(WorldAxes.Y | WorldAxes.Z, rider.Body.FreezeRotationAxes);
         var everything = new List<Transform>();
         rider.Root.Transform.CollectDepthFirst(everything, includeInactive: true);
         Assert.All(everything, t => Assert.Equal(2, t.SceneObject.Layer));
@@ -126,7 +126,14 @@ public class RiderTemplateTests
         Assert.False(e.Physics.Raycast(new Vector3(0, 3, 0.45f), -Vector3.UnitY, out _, 5f));
         Assert.True(e.Physics.Raycast(new Vector3(0, 3, 0.45f), -Vector3.UnitY, out var hit, 5f, LayerMask.Everything));
         Assert.Equal(2f * RiderBones.WheelRadius, hit.Point.Y, 0.01f);
-        Assert.True(e.Physics.GetIgnoreLayerCollision(2, 2));
+
+        // The rider meets the volumes on its own layer; the ragdoll meets the street and the
+        // rails, but neither the rider nor itself.
+        Assert.False(e.Physics.GetIgnoreLayerCollision(2, 2));
+        Assert.True(e.Physics.GetIgnoreLayerCollision(PhysicsLayers.Ragdoll, 2));
+        Assert.True(e.Physics.GetIgnoreLayerCollision(PhysicsLayers.Ragdoll, PhysicsLayers.Ragdoll));
+        Assert.False(e.Physics.GetIgnoreLayerCollision(PhysicsLayers.Ragdoll, 0));
+        Assert.False(e.Physics.GetIgnoreLayerCollision(PhysicsLayers.Ragdoll, 8));
     }
 
     [Fact]
@@ -140,8 +147,9 @@ public class RiderTemplateTests
         rider.Root.Transform.Position = new Vector3(0, 0.3f, 0);
         host.Advance(1.5f);
 
+        // Level on both wheels: only the contacts pitch it, and they agree.
         Assert.Equal(0f, rider.Root.Transform.Position.Y, 0.03f);
-        Assert.Equal(Quaternion.Identity, rider.Root.Transform.Rotation);
+        Assert.True(Rotations.Angle(Quaternion.Identity, rider.Root.Transform.Rotation) < 0.01f);
     }
 
     [Fact]

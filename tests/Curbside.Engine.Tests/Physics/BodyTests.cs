@@ -132,6 +132,49 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_body_frozen_about_y_and_z_pitches_onto_a_slope_on_its_wheels_but_never_rolls_or_turns()
+    {
+        using var host = new HeadlessHost();
+        var e = host.Engine;
+        // Falling away along −z at 6 degrees and leaning 6 degrees to the side.
+        var normal = Vector3.Normalize(new Vector3(0.1045f, 0.989f, -0.1045f));
+        PhysicsScene.Box(e, "Ramp", new Vector3(0, -1, -10), new Vector3(6, 1, 30), Rotations.FromTo(Vector3.UnitY, normal));
+        var bikeObj = e.CreateObject("Bike");
+        bikeObj.Transform.Position = new Vector3(0, 0.65f, 0);
+        bikeObj.Transform.EulerAngles = new Vector3(0, 180, 0);
+
+        // Two wheels in a line under a tall body: free, it would fall over sideways.
+        foreach (float z in new[] { -0.45f, 0.45f })
+        {
+            var wheel = bikeObj.AddComponent<SphereCollider>();
+            wheel.Radius = 0.25f;
+            wheel.Center = new Vector3(0, 0.25f, z);
+        }
+
+        var trunk = bikeObj.AddComponent<BoxCollider>();
+        trunk.Center = new Vector3(0, 1.1f, 0);
+        trunk.Size = new Vector3(0.4f, 1f, 0.6f);
+        var bike = bikeObj.AddComponent<RigidBody>();
+        bike.FreezeRotationAxes = WorldAxes.Y | WorldAxes.Z;
+        Assert.False(bike.FreezeRotation);
+        bike.AngularVelocity = new Vector3(10, 90, 90);
+        Assert.Equal(new Vector3(10, 0, 0), bike.AngularVelocity);
+
+        host.Advance(2f);
+
+        // Nose down along the ramp on both wheels; the right axis still level and across the course.
+        var t = bikeObj.Transform;
+        Assert.Equal(-0.105f, t.Forward.Y, 0.005f);
+        Assert.Equal(0f, t.Right.Y, 4);
+        Assert.Equal(0f, t.Right.Z, 4);
+        Assert.Equal(0f, bike.AngularVelocity.Y);
+        Assert.Equal(0f, bike.AngularVelocity.Z);
+
+        bike.FreezeRotation = true;
+        Assert.Equal(WorldAxes.All, bike.FreezeRotationAxes);
+    }
+
+    [Fact]
     public void A_transform_moved_by_code_moves_its_body_before_the_next_step()
     {
         using var host = new HeadlessHost();

@@ -201,6 +201,34 @@ public class SpinsVolumesAndCameraTests
     }
 
     [Fact]
+    public void A_rider_of_several_colliders_is_shifted_once_and_stays_inside_a_respawn_volume_until_its_last_one_leaves()
+    {
+        // A wheel ahead of the rider's box and one well behind it, as on the real rider.
+        using var rig = Started(before: r =>
+        {
+            foreach (float z in stackalloc float[] { 0.8f, -1f })
+            {
+                var wheel = r.Rider.SceneObject.AddComponent<SphereCollider>();
+                wheel.Radius = 0.2f;
+                wheel.Center = new Vector3(0f, 0.2f, z);
+            }
+        });
+        var shift = rig.AddVolume<MoveToSideScript>("Shift", new Vector3(0f, 1f, -3f), new Vector3(4f, 2f, 1f));
+        shift.MoveDir = 1.5f;
+        var respawn = rig.AddVolume<RespawnScript>("Respawn", new Vector3(0f, 1f, -12f), new Vector3(4f, 2f, 2f));
+
+        Assert.True(rig.Host.RunUntil(_ => rig.Rider.SpecialRespawn is not null, 600) > 0);
+        Assert.Equal(1, shift.RequestsSent);
+        Assert.Equal(1.5f, rig.RiderTransform.Position.X, 4);
+        Assert.Same(respawn.SceneObject, rig.Rider.SpecialRespawn);
+
+        // Forgotten only once the wheel behind, reaching to 1.2 behind the rider, has passed the
+        // far side (z −13) as well; the wheel ahead left it at z −12.4.
+        Assert.True(rig.Host.RunUntil(_ => rig.Rider.SpecialRespawn is null, 600) > 0);
+        Assert.InRange(rig.RiderTransform.Position.Z, -14.3f, -14.2f);
+    }
+
+    [Fact]
     public void A_side_shift_volume_entered_in_the_air_asks_but_moves_nothing()
     {
         using var rig = Started(ground: false, before: r =>

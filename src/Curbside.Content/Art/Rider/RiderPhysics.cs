@@ -39,14 +39,22 @@ internal static class RiderPhysics
     public static IEnumerable<Bone> BodyBones => Bodies.Select(b => b.Bone);
 
     /// <summary>
-    /// The riding rider's body: rotation frozen (the rider turns itself), a ball at each axle so
-    /// it rolls over slope changes and kicker lips, and a box for the body above the wheels.
+    /// The riding rider's body: a ball at each axle so it rolls over slope changes and kicker
+    /// lips, and a box for the body above the wheels. Its contacts pitch it; nothing else turns it.
     /// </summary>
     public static RigidBody AddRiderBody(SceneObject root)
     {
         var body = root.AddComponent<RigidBody>();
         body.Mass = 80f;
-        body.FreezeRotation = true;
+
+        // The wheels' contacts pitch the rider with the street: down a hill from its first metre,
+        // level again at its foot, nose up on a kicker's face, so the speed follows the slope. A
+        // frozen body kept the pitch of its last landing (level down a hill, downhill on the flat
+        // after it, level up a kicker), which the course could only hide behind a step at each
+        // end of a hill. Heading and lean stay the code's: the frame step sets the yaw every frame,
+        // and two balls in a line would fall over sideways, so physics turns the body about world
+        // x alone, the pitch axis of a rider heading down the course.
+        body.FreezeRotationAxes = WorldAxes.Y | WorldAxes.Z;
         body.Friction = 0.02f;
         foreach (var axle in new[] { RiderBones.FrontAxle, RiderBones.RearAxle })
         {
