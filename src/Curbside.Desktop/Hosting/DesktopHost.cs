@@ -124,14 +124,20 @@ internal sealed class DesktopHost : IDisposable
         double last = 0;
         double due = 0;
         long frame = 0;
-        while (!Raylib.WindowShouldClose() && !AltF4())
+        while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            _input!.CollectPresses();
+            if (AltF4())
+            {
+                break;
+            }
+
+            if (_input.WasPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (_input.WasPressed(KeyboardKey.F12))
             {
                 _captureTo = ScreenshotInDataFolder();
             }
@@ -149,7 +155,7 @@ internal sealed class DesktopHost : IDisposable
             double now = clock.Elapsed.TotalSeconds;
             double delta = _fixedStep ? TargetFrameTime : now - last;
             last = now;
-            _input!.DeltaSeconds = (float)delta;
+            _input.DeltaSeconds = (float)delta;
             _engine.RunFrame(delta, _draw);
             frame++;
             stats.FrameDone(clock.Elapsed.TotalSeconds);
@@ -228,6 +234,6 @@ internal sealed class DesktopHost : IDisposable
         return path;
     }
 
-    private static bool AltF4() =>
-        Raylib.IsKeyPressed(KeyboardKey.F4) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+    private bool AltF4() =>
+        _input!.WasPressed(KeyboardKey.F4) && (_input.IsDownOrTapped(KeyboardKey.LeftAlt) || _input.IsDownOrTapped(KeyboardKey.RightAlt));
 }

@@ -17,6 +17,9 @@ internal sealed class DesktopInput : IInputSource
 
     private static readonly (KeyboardKey From, Key To)[] Keys = BuildKeys();
 
+    // Keys pressed since the last frame, by key code: a tap shorter than a frame is over before
+    // the frame looks, and would otherwise be lost (a jump or a pause that never happens).
+    private readonly bool[] _tapped = new bool[512];
     private readonly Func<int> _screenHeight;
     private float _tilt;
     private bool _pointerSeen;
@@ -34,12 +37,34 @@ internal sealed class DesktopInput : IInputSource
     /// <summary>Real seconds since the last sample; the tilt ramps by it. The host sets it before each frame.</summary>
     public float DeltaSeconds { get; set; } = 1f / 60f;
 
+    /// <summary>Collects this frame's key presses from the library's queue; the host calls it once a frame, first.</summary>
+    public void CollectPresses()
+    {
+        Array.Clear(_tapped);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if ((uint)key < (uint)_tapped.Length)
+            {
+                _tapped[key] = true;
+            }
+        }
+    }
+
+    /// <summary>The key went down since the last frame, however briefly.</summary>
+    public bool WasPressed(KeyboardKey key) =>
+        Raylib.IsKeyPressed(key) || ((uint)key < (uint)_tapped.Length && _tapped[(int)key]);
+
+    /// <summary>The key is down now, or went down since the last frame.</summary>
+    public bool IsDownOrTapped(KeyboardKey key) =>
+        Raylib.IsKeyDown(key) || ((uint)key < (uint)_tapped.Length && _tapped[(int)key]);
+
     public void Sample(InputState state)
     {
         ArgumentNullException.ThrowIfNull(state);
         foreach (var (from, to) in Keys)
         {
-            if (Raylib.IsKeyDown(from))
+            // A tap that began and ended between two frames still counts as held for one.
+            if (IsDownOrTapped(from))
             {
                 state.SetKey(to, true);
             }
