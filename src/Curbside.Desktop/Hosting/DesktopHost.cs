@@ -34,6 +34,7 @@ internal sealed class DesktopHost : IDisposable
     private UiRenderer? _ui;
     private RaylibAudioBackend? _audio;
     private DesktopInput? _input;
+    private bool _collectAfterLoad;
     private bool _windowOpen;
     private int _width;
     private int _height;
@@ -98,6 +99,7 @@ internal sealed class DesktopHost : IDisposable
         _engine.InputSource = _input;
 
         // The scene is built once sound has its device, so nothing it starts playing goes unheard.
+        _engine.Scenes.SceneLoaded += (_, _) => _collectAfterLoad = true;
         _engine.Scenes.LoadNow(scene);
         return Loop(capped);
     }
@@ -158,6 +160,13 @@ internal sealed class DesktopHost : IDisposable
             _input.DeltaSeconds = (float)delta;
             _engine.RunFrame(delta, _draw);
             frame++;
+            if (_collectAfterLoad)
+            {
+                // Building a scene leaves tens of megabytes of garbage; a load is the one moment a
+                // full, compacting collection goes unnoticed, and it hands that memory back.
+                _collectAfterLoad = false;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
             stats.FrameDone(clock.Elapsed.TotalSeconds);
             if (lastFrame)
             {
