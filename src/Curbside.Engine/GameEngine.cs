@@ -84,6 +84,9 @@ public sealed class GameEngine : IDisposable
 
     public IDiagnosticLog Log { get; }
 
+    /// <summary>Messages waiting to be shown to the player once, by whatever screen is up.</summary>
+    public PlayerMessages Messages { get; } = new();
+
     public ISettingsStore Settings { get; }
 
     public IFileSystem Files { get; }

@@ -1,3 +1,5 @@
+using Curbside.Engine.UI;
+
 namespace Curbside.Engine.Rendering;
 
 /// <summary>
@@ -16,6 +18,7 @@ public sealed class Material
     private Color _emissionColor = Color.Black;
     private bool _unlit;
     private bool _doubleSided;
+    private Sprite? _texture;
 
     public Material(string name, Color mainColor)
     {
@@ -52,6 +55,24 @@ public sealed class Material
     {
         get => _doubleSided;
         set => Set(ref _doubleSided, value);
+    }
+
+    /// <summary>
+    /// A picture laid over the surface by the mesh's texture coordinates, multiplied with the vertex
+    /// colour and <see cref="MainColor"/> (the menu's backdrop picture, ad boards, signs); null for none,
+    /// which draws exactly as a plain coloured surface. The host follows the sprite's own version.
+    /// </summary>
+    public Sprite? Texture
+    {
+        get => _texture;
+        set
+        {
+            if (!ReferenceEquals(_texture, value))
+            {
+                _texture = value;
+                Version++;
+            }
+        }
     }
 
     public bool IsTransparent => _mainColor.A < 1f;
