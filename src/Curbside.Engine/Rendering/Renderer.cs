@@ -24,6 +24,13 @@ public abstract class Renderer : Component
     /// <summary>Beyond this distance from the camera (world units) it is not drawn; 0 or less: only the camera's far plane limits it.</summary>
     public float MaxDistance { get; set; }
 
+    /// <summary>
+    /// Where it draws against the rest of the world: lower orders draw first, 0 is the world's own.
+    /// A backdrop picture behind the street takes a negative order, a sign that must read over
+    /// scenery a positive one; within one order opaque surfaces draw near to far, see-through far to near.
+    /// </summary>
+    public int DrawOrder { get; set; }
+
     /// <summary>Whether the main camera saw it in the last frame drawn.</summary>
     public bool IsVisible { get; internal set; }
 
