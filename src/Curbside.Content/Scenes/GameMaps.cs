@@ -1,0 +1,23 @@
+namespace Curbside.Content.Scenes;
+
+/// <summary>A map the game offers: its number (0 first), its name on the menu card, its scene and its card picture.</summary>
+/// <param name="Number">The map number the profile and the settings store use.</param>
+/// <param name="Name">The name shown on the map card.</param>
+/// <param name="SceneIndex">The build index of its scene: map number + 1.</param>
+/// <param name="PicturePath">The sprite path of its card and menu backdrop picture.</param>
+public sealed record MapInfo(int Number, string Name, int SceneIndex, string PicturePath);
+
+/// <summary>
+/// Every map that is built, in map-number order. The menu offers a card for these and only these,
+/// so a map joins the game by its entry here and its scene's registration in <see cref="GameScenes"/>.
+/// </summary>
+public static class GameMaps
+{
+    /// <summary>The sprite path prefix of the map pictures, followed by the map number.</summary>
+    public const string PicturePrefix = "MapSprites/";
+
+    public static IReadOnlyList<MapInfo> All { get; } =
+    [
+        new(0, "Downtown", Map0Scene.BuildIndex, PicturePrefix + "0"),
+    ];
+}
