@@ -168,7 +168,7 @@ internal sealed class DesktopHost : IDisposable
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
             stats.FrameDone(clock.Elapsed.TotalSeconds);
-            if (lastFrame)
+            if (lastFrame || _engine.QuitRequested)
             {
                 break;
             }

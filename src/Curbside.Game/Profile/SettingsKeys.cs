@@ -29,6 +29,18 @@ public static class SettingsKeys
     /// <summary>The number of the song started last. Missing: −1.</summary>
     public const string LastSongPlayed = "LastSongPlayed";
 
+    /// <summary>The music's volume, 0 (silent) to 10. Missing: 7. The menu's options set it.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>The sound effects' volume, 0 (silent) to 10. Missing: 10. The menu's options set it.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>1 the game fills the screen (borderless), 0 it runs in a window. Missing: 0. The desktop host applies it.</summary>
+    public const string Fullscreen = "Fullscreen";
+
+    /// <summary>1 frames wait for the display (vertical sync, at most 60 a second), 0 they run as fast as they can. Missing: 1. The desktop host applies it.</summary>
+    public const string FrameCap = "FrameCap";
+
     /// <summary>The start of a high-score key; the scene index follows (see <see cref="Highscore"/>).</summary>
     public const string HighscorePrefix = "Highscore";
 
