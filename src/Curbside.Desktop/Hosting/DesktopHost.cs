@@ -34,6 +34,7 @@ internal sealed class DesktopHost : IDisposable
     private UiRenderer? _ui;
     private RaylibAudioBackend? _audio;
     private DesktopInput? _input;
+    private WindowChoices? _window;
     private bool _collectAfterLoad;
     private bool _windowOpen;
     private int _width;
@@ -58,8 +59,8 @@ internal sealed class DesktopHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
-        bool capped = !_options.Uncapped && !_fixedStep;
-        if (capped)
+        _window = new WindowChoices(_engine.Settings, _options, capAllowed: !_options.Uncapped && !_fixedStep);
+        if (_window.Capped)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -77,10 +78,7 @@ internal sealed class DesktopHost : IDisposable
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        if (_options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
+        _window.Apply();
 
         _audio = RaylibAudioBackend.TryOpen(out string reason);
         if (_audio is null)
@@ -101,7 +99,7 @@ internal sealed class DesktopHost : IDisposable
         // The scene is built once sound has its device, so nothing it starts playing goes unheard.
         _engine.Scenes.SceneLoaded += (_, _) => _collectAfterLoad = true;
         _engine.Scenes.LoadNow(scene);
-        return Loop(capped);
+        return Loop();
     }
 
     public void Dispose()
@@ -119,7 +117,7 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    private int Loop(bool capped)
+    private int Loop()
     {
         var clock = Stopwatch.StartNew();
         var stats = new FrameStats(_options.FrameLimit);
@@ -136,8 +134,10 @@ internal sealed class DesktopHost : IDisposable
 
             if (_input.WasPressed(KeyboardKey.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                _window!.ToggleFullscreen();
             }
+
+            _window!.Apply();
 
             if (_input.WasPressed(KeyboardKey.F12))
             {
@@ -173,7 +173,7 @@ internal sealed class DesktopHost : IDisposable
                 break;
             }
 
-            if (capped)
+            if (_window.Capped)
             {
                 // Frames are due every 1/60 s from the first; after a long stall the schedule starts afresh instead of racing to catch up.
                 double after = clock.Elapsed.TotalSeconds;
