@@ -128,6 +128,16 @@ public sealed class MenuRig : IDisposable
         m.Bike3Colors1 = Variants(0.6f);
         m.Bike3Colors2 = Variants(0.7f);
         m.Bike3Colors3 = Variants(0.8f);
+        m.CharNames = ["Jay", "Dee", "Kenji"];
+        m.CharCoinPrices = [0, 150, 200];
+        m.CharGemPrices = [0, 3, 4];
+        m.BikeNames = [.. Enumerable.Range(0, 12).Select(b => "Bike " + b)];
+        m.BikeCoinPrices = [.. Enumerable.Range(0, 12).Select(b => b * 100)];
+        m.BikeGemPrices = [.. Enumerable.Range(0, 12).Select(b => b * 2)];
+        m.TrickCoinPrices = [160, 190, 230, 270, 330, 390, 460, 560];
+        m.TrickGemPrices = [3, 3, 4, 5, 6, 7, 8, 10];
+        m.CharSkillCoinPrices = [40, 60, 90, 130, 180, 240, 320, 420, 550, 700];
+        m.CharSkillGemPrices = [1, 1, 2, 2, 3, 3, 4, 5, 6, 8];
         m.MapNames = ["Downtown", "Harbour", "Hillside"];
         m.MapCoinPrices = [0, 250, 600];
         m.MapGemPrices = [0, 8, 15];
