@@ -149,7 +149,7 @@ public static class MenuCards
         UiKit.KeyCap(where, "Key", item.Key, new Vector2(0.5f, 0.5f), new Vector2(left, 0f), keyWidth, 50f);
         var whereText = UiKit.Box(where, "Text", new Vector2(0.5f, 0.5f), new Vector2(left + keyWidth + 18f, 0f), new Vector2(placeWidth + 20f, 50f), new Vector2(0f, 0.5f));
         UiKit.Text(whereText, place, 28, UiKit.TextSoft, TextAlignment.MiddleLeft);
-        var how = UiKit.Box(card, "How", new Vector2(0.5f, 1f), new Vector2(0f, -540f), new Vector2(620f, 44f));
+        var how = UiKit.Box(card, "How", new Vector2(0.5f, 1f), new Vector2(0f, -540f), new Vector2(680f, 44f));
         UiKit.Text(how, "Hold the key, or drag the way the arrow points.", 26, UiKit.TextSoft);
 
         return StateRow(card, holder, item.Price, null, "OWNED", lockOver: frame);

@@ -313,7 +313,7 @@ public sealed class MenuScreens
         var shade = UiKit.Fill(main, "Shade");
         UiKit.Image(shade, HorizontalShade(sprites), Color.White).ClickTarget = false;
 
-        var title = UiKit.Box(main, "Title", new Vector2(0f, 1f), new Vector2(124f, -278f), new Vector2(1100f, 200f), new Vector2(0f, 0.5f));
+        var title = UiKit.Box(main, "Title", new Vector2(0f, 1f), new Vector2(124f, -278f), new Vector2(1100f, 220f), new Vector2(0f, 0.5f));
         UiKit.Text(title, "CURBSIDE", 176, UiKit.Ink, TextAlignment.MiddleLeft);
         var bar = UiKit.Box(main, "Accent", new Vector2(0f, 1f), new Vector2(132f, -390f), new Vector2(300f, 12f), new Vector2(0f, 0.5f));
         UiKit.Rounded(bar, new Vector2(300f, 12f), 6, UiKit.Accent).ClickTarget = false;
