@@ -109,7 +109,13 @@ public sealed class RigidBody : Component
         get => _useGravity;
         set
         {
+            if (_useGravity == value)
+            {
+                return;
+            }
+
             _useGravity = value;
+            GravityIncrementStale = true;
             if (Handle is { } h)
             {
                 h.AffectedByGravity = value;
@@ -270,6 +276,13 @@ public sealed class RigidBody : Component
     internal Vector3 PendingForce { get; set; }
 
     internal Vector3 PendingVelocityChange { get; set; }
+
+    /// <summary>
+    /// The library's per-step pull of gravity on this body was worked out under other conditions (the
+    /// body is new, was kinematic, or its gravity, the scene's or the step changed): the next step
+    /// sets it afresh.
+    /// </summary>
+    internal bool GravityIncrementStale { get; set; }
 
     internal Vector3 StoredVelocity => _velocity;
 
