@@ -225,7 +225,7 @@ public sealed class BackedUpFile
         catch (Exception e) when (IsFileFailure(e))
         {
             failure = e;
-            _log?.Write($"'{path}' could not be read and could not be kept aside either ({e.Message}).");
+            _log?.Write($"'{path}' is damaged or unreadable, and could not be kept aside either ({e.Message}).");
             return false;
         }
 
@@ -238,7 +238,7 @@ public sealed class BackedUpFile
             // The rename is done; the write that follows flushes the folder again.
         }
 
-        _log?.Write($"'{path}' could not be read; it is kept as '{aside}'.");
+        _log?.Write($"'{path}' is damaged or unreadable; it is kept as '{aside}'.");
         return true;
     }
 

@@ -78,7 +78,7 @@ public sealed class ProfileBadDiskTests : IDisposable
         Assert.Equal(77, ProfileCodec.Decode(File.ReadAllBytes(Main)).Coins);
         Assert.Equal(ProfileCodec.Encode(Profiles.Full(1)), File.ReadAllBytes(Backup));
         Assert.True(Directory.Exists(Main + Stamp));
-        Assert.Single(rig.Host.Log!.Lines, l => l.Contains(Backup + "' could not be read; it is kept as", StringComparison.Ordinal));
+        Assert.Single(rig.Host.Log!.Lines, l => l.Contains(Backup + "' is damaged or unreadable; it is kept as", StringComparison.Ordinal));
     }
 
     [Fact]
