@@ -109,13 +109,8 @@ public sealed class RigidBody : Component
         get => _useGravity;
         set
         {
-            if (_useGravity == value)
-            {
-                return;
-            }
-
+            GravityIncrementStale |= _useGravity != value;
             _useGravity = value;
-            GravityIncrementStale = true;
             if (Handle is { } h)
             {
                 h.AffectedByGravity = value;
