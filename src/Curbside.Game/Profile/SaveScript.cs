@@ -157,8 +157,8 @@ public sealed partial class SaveScript : Behaviour
                 Engine.Messages.Post(RestoredTitle, "Your progress file was missing, so your progress was restored from its backup.");
                 break;
             default:
-                Engine.Log.Write($"The profile file '{main}' could not be read ({problem}) and there is no backup to restore it from; the game starts with a new profile, and the unreadable file is renamed aside at the next save.");
-                Engine.Messages.Post(UnreadableTitle, "Your progress file could not be read and there was no backup to restore it from, so the game starts with a new profile. " + keptAs);
+                Engine.Log.Write($"The profile file '{main}' could not be read ({problem}) and there is no usable backup to restore it from; the game starts with a new profile, and the unreadable file is renamed aside at the next save.");
+                Engine.Messages.Post(UnreadableTitle, "Your progress file could not be read and there was no usable backup to restore it from, so the game starts with a new profile. " + keptAs);
                 break;
         }
     }
