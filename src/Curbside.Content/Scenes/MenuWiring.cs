@@ -54,6 +54,28 @@ internal static class MenuWiring
 
         WireButtons(menu, s);
         WireOptions(menu, s);
+        WireScreens(menu, s);
+    }
+
+    /// <summary>
+    /// The menu and each box and panel over it are screens: the one on top hears the back key first
+    /// and answers it in the menu's own order; the loading screen ignores it.
+    /// </summary>
+    private static void WireScreens(MenuScript menu, MenuScreens s)
+    {
+        Screen(s.Canvas, s.PlayButton);
+        Screen(s.OptionsMenu, s.Settings[0].Button);
+        Screen(s.ConfirmBox, s.ConfirmYes);
+        Screen(s.NotEnoughBox, s.NotEnoughWatch);
+        Screen(s.MessageBox, s.MessageOkay);
+        s.LoadingScreen.AddComponent<Screen>();
+
+        void Screen(Engine.Scenes.SceneObject root, Button first)
+        {
+            var screen = root.AddComponent<Screen>();
+            screen.OnBack = menu.GoBack;
+            screen.FirstFocus = first;
+        }
     }
 
     private static void SetCatalogue(MenuScript menu, IReadOnlyList<MapItem> maps, Sprite[] mapPictures)

@@ -2,9 +2,12 @@ using System.Numerics;
 using Curbside.Content.Art;
 using Curbside.Content.Catalogue;
 using Curbside.Engine;
+using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game;
 using Curbside.Game.Menu;
+using Curbside.Game.Run;
 
 namespace Curbside.Content.Screens;
 
@@ -347,9 +350,45 @@ public sealed class MenuScreens
         UiKit.Image(quitIcon, MenuSprites.For(sprites, MenuIcon.Power), UiKit.Ink).ClickTarget = false;
         quit.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<RectTransform>()!.OffsetMin = new Vector2(74f, 0f);
 
-        var footer = UiKit.Box(main, "Footer", new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(900f, 40f), new Vector2(1f, 0.5f));
-        UiKit.Text(footer, "Reach the finish arch. Land clean, keep the combo.", 26, new Color(1f, 1f, 1f, 0.8f), TextAlignment.MiddleRight);
+        BuildRideHints(main);
         return (main, play, playMap, reward, tutorial, options, quit);
+    }
+
+    /// <summary>How to ride, as key caps named from the live bindings of the device in use.</summary>
+    private static void BuildRideHints(SceneObject main)
+    {
+        var engine = main.Engine;
+        var sprites = engine.Ui.Sprites;
+        GameActions.Register(engine);
+        var row = UiKit.Box(main, "Ride hints", Vector2.Zero, new Vector2(806f, 62f), new Vector2(1000f, 56f), new Vector2(0f, 0.5f));
+        var band = UiKit.Box(row, "Band", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(100f, 72f), new Vector2(0f, 0.5f));
+        UiKit.Image(band, null, UiKit.Hud).ClickTarget = false;
+        var heading = UiKit.Box(main, "Ride hints heading", Vector2.Zero, new Vector2(806f, 124f), new Vector2(600f, 40f), new Vector2(0f, 0.5f));
+        UiKit.Text(heading, "HOW TO RIDE", 28, UiKit.AccentSoft, TextAlignment.MiddleLeft);
+
+        var hints = row.AddComponent<KeyHints>();
+        hints.Band = band.GetComponent<RectTransform>();
+        hints.BandPicture = size => UiSprites.Rounded(sprites, (int)size.X, (int)size.Y, 24);
+        hints.CapPicture = size => UiSprites.Rounded(sprites, (int)size.X, (int)size.Y, 10);
+        (string Label, HintKeys Keys)[] entries =
+        [
+            ("PEDAL", (a, d) => a.Hint(GameActions.Pedal, d)),
+            ("JUMP", (a, d) => a.Hint(GameActions.Jump, d)),
+            ("SPIN", (a, d) => Pair(a.Hint(GameActions.SpinLeft, d), a.Hint(GameActions.SpinRight, d))),
+            ("TRICKS", (a, d) => d == InputDevice.Gamepad ? a.Hint(GameActions.TrickAim, d) : Pair(a.Hint(GameActions.TrickKey(1), d), a.Hint(GameActions.TrickKey(8), d), "-")),
+            ("PAUSE", (a, d) => a.Hint(UiActions.Pause, d)),
+        ];
+        foreach (var (label, keys) in entries)
+        {
+            var cap = UiKit.Box(row, "Cap " + label, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(48f, 48f), new Vector2(0f, 0.5f));
+            UiKit.Image(cap, null, new Color(0.96f, 0.96f, 0.98f, 0.92f)).ClickTarget = false;
+            var capText = UiKit.Label(cap, "Key", "", 26, new Color(0.08f, 0.09f, 0.14f));
+            var text = UiKit.Box(row, "Hint " + label, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2((label.Length * 17f) + 8f, 48f), new Vector2(0f, 0.5f));
+            UiKit.Text(text, label, 26, new Color(1f, 1f, 1f, 0.9f), TextAlignment.MiddleLeft);
+            hints.Entries.Add(new KeyHints.Entry(cap, capText, text, keys));
+        }
+
+        static string Pair(string a, string b, string between = " ") => a.Length == 0 || b.Length == 0 ? a + b : a + between + b;
     }
 
     private static Button RoundIcon(SceneObject parent, string name, MenuIcon icon, Vector2 position)

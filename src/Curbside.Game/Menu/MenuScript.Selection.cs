@@ -40,6 +40,19 @@ public sealed partial class MenuScript
     /// <summary>The card a key or an arrow button asked for, glided to instead of the nearest; −1 none.</summary>
     private int _targetCard = -1;
 
+    /// <summary>
+    /// The pointer as the strip sees it: held and gone down this frame, whether the press began
+    /// over a card (whose controls then own it, so it clicks nothing once dragged) or anywhere else.
+    /// </summary>
+    private bool _pointerHeld;
+    private bool _pointerWentDown;
+
+    /// <summary>The focused button when the strip last looked.</summary>
+    private Button? _lastFocus;
+
+    private Canvas? _canvas;
+    private SceneObject? _canvasOf;
+
     /// <summary>The card's name: the prefix and the card number (item + 1).</summary>
     public static string CardName(string prefix, int item) => prefix + (item + 1).ToString(CultureInfo.InvariantCulture);
 
@@ -239,14 +252,14 @@ public sealed partial class MenuScript
         int n = ScrollAmount;
         var position = rect.AnchoredPosition;
         float x = position.X;
-        if (input.WasMousePressed(0))
+        if (_pointerWentDown)
         {
             LastMousePos = input.MousePosition;
         }
 
         // Canvas units per pixel: the card stays under the pointer at any window size.
         float unitsPerPixel = 1f / CanvasScale(Selector);
-        if (IsShown(ConfirmBox) || IsShown(MessageBox) || !input.IsMouseHeld(0))
+        if (IsShown(ConfirmBox) || IsShown(MessageBox) || !_pointerHeld)
         {
             int resting = _targetCard >= 0 ? Math.Min(_targetCard, n - 1) : CardStrip.RestingCard(x, n);
             ActiveScroll = resting;
@@ -296,15 +309,66 @@ public sealed partial class MenuScript
             return;
         }
 
-        var input = Engine.Input;
-        if (input.WasKeyPressed(Key.Left))
+        var actions = Engine.Actions;
+        if (actions.WasPressed(UiActions.Left))
         {
             StepStrip(-1);
         }
-        else if (input.WasKeyPressed(Key.Right))
+        else if (actions.WasPressed(UiActions.Right))
         {
             StepStrip(1);
         }
+    }
+
+    /// <summary>When keys or a gamepad move the focus onto another card's button, the strip brings that card to the middle.</summary>
+    private void FollowFocus()
+    {
+        var focused = Engine.Ui.FocusedButton;
+        if (focused == _lastFocus)
+        {
+            return;
+        }
+
+        _lastFocus = focused;
+        if (focused is null || Strip(Showing) is not { } strip)
+        {
+            return;
+        }
+
+        for (var t = focused.Transform; t.Parent is { } parent; t = parent)
+        {
+            if (parent == strip.Transform)
+            {
+                int card = t.SceneObject.Name.StartsWith(CardPrefixOf(Showing), StringComparison.Ordinal) ? IndexOf(strip.Transform, t) : -1;
+                if (card >= 0)
+                {
+                    _targetCard = card;
+                }
+
+                return;
+            }
+        }
+    }
+
+    private static string CardPrefixOf(int screen) => screen switch
+    {
+        1 => MapCardPrefix,
+        2 => CharCardPrefix,
+        3 => BikeCardPrefix,
+        _ => TrickCardPrefix,
+    };
+
+    private static int IndexOf(Transform parent, Transform child)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i) == child)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>The strip of screen <paramref name="screen"/> (1 maps, 2 characters, 3 bikes, 4 tricks), or null.</summary>
@@ -353,6 +417,11 @@ public sealed partial class MenuScript
         return scale > 0f && float.IsFinite(scale) ? scale : 1f;
     }
 
-    private Canvas? _canvas;
-    private SceneObject? _canvasOf;
+    /// <summary>Follows the pointer's button 0 each frame, claimed by the controls or not.</summary>
+    private void TrackPointer()
+    {
+        bool held = Engine.Input.IsPointerDown;
+        _pointerWentDown = held && !_pointerHeld;
+        _pointerHeld = held;
+    }
 }

@@ -298,6 +298,7 @@ public sealed partial class MenuScript : Behaviour
     protected override void Update()
     {
         var input = Engine.Input;
+        TrackPointer();
         if (input.WasKeyReleased(Key.S))
         {
             SaveData();
@@ -305,14 +306,17 @@ public sealed partial class MenuScript : Behaviour
 
         PlayIdleMoves();
 
-        if (input.WasKeyPressed(Key.Escape))
+        // The menu's screens hear the back key first and answer it with GoBack; this is for a menu
+        // shown without them.
+        if (Engine.Actions.WasPressed(UiActions.Cancel))
         {
-            Back();
+            GoBack();
         }
 
         if (ShowScroll)
         {
             StepStripKeys();
+            FollowFocus();
             ScrollFunction(Strip(Showing));
         }
 
@@ -321,11 +325,11 @@ public sealed partial class MenuScript : Behaviour
     }
 
     /// <summary>
-    /// The back key closes the first that applies: the confirmation box, the message box, the
-    /// options, a selection screen. The "not enough" box is not closed by it, and while it is up
-    /// nothing behind it hears the key either.
+    /// The back key: closes the first that applies of the confirmation box, the message box, the
+    /// options, a selection screen (back to the main screen). The "not enough" box is not closed
+    /// by it, and while it is up nothing behind it hears the key either.
     /// </summary>
-    private void Back()
+    public void GoBack()
     {
         if (IsShown(ConfirmBox))
         {

@@ -64,7 +64,7 @@ public sealed class MenuToMapTests
         Assert.Equal((100, 7), (menu.Menu.CoinCount, menu.Menu.GemCount));
     }
 
-    [Fact(Skip = "A drag over a button must not click it: the UI's rule for that comes with the input work, and this test waits for it.")]
+    [Fact]
     public void A_drag_that_ends_on_the_button_it_began_on_does_not_click_it()
     {
         using var menu = new MenuFixture(1280, 720);
@@ -77,5 +77,46 @@ public sealed class MenuToMapTests
         menu.Host.Step(menu.Input.PendingFrames);
         Assert.False(menu.Screens.ConfirmBox.ActiveSelf);
         Assert.False(menu.Screens.NotEnoughBox.ActiveSelf);
+    }
+}
+
+/// <summary>The menu without a mouse: the focus, the strip that follows it, Enter and the back key.</summary>
+public sealed class MenuKeysTests
+{
+    [Fact]
+    public void Keys_alone_browse_the_riders_press_a_button_and_go_back()
+    {
+        using var menu = new MenuFixture(1280, 720);
+        var ui = menu.Engine.Ui;
+        Assert.Same(menu.Screens.PlayButton, ui.FocusedButton);
+
+        // The riders' tab, then down into Jay's card and right, card after card.
+        Assert.True(ui.Focus(menu.Screens.MainButtons[2]));
+        Tap(menu, Engine.Input.Key.Enter);
+        Assert.Equal(2, menu.Menu.Showing);
+        Tap(menu, Engine.Input.Key.Down);
+        Tap(menu, Engine.Input.Key.Right);
+        Tap(menu, Engine.Input.Key.Right);
+        menu.Host.Advance(1f);
+        Assert.True(menu.Menu.ActiveScroll >= 1, "the strip follows the focus onto the next card");
+        int card = menu.Menu.ActiveScroll;
+        Assert.True(menu.Menu.CharSelector!.Transform.GetChild(card).IsSelfOrDescendant(ui.FocusedButton!.Transform));
+
+        // Enter presses what the focus is on (the skill's explanation); the back key closes the
+        // box, then leaves the screen.
+        Tap(menu, Engine.Input.Key.Enter);
+        Assert.True(menu.Screens.MessageBox.ActiveSelf);
+        Assert.Equal("Style", menu.Screens.MessageTitle.Text);
+        Tap(menu, Engine.Input.Key.Escape);
+        Assert.False(menu.Screens.MessageBox.ActiveSelf);
+        Assert.Equal(2, menu.Menu.Showing);
+        Tap(menu, Engine.Input.Key.Escape);
+        Assert.Equal(0, menu.Menu.Showing);
+    }
+
+    private static void Tap(MenuFixture menu, Engine.Input.Key key)
+    {
+        menu.Input.Tap(key);
+        menu.Host.Step(menu.Input.PendingFrames + 1);
     }
 }

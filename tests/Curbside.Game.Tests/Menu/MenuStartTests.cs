@@ -55,7 +55,13 @@ public sealed class MenuStartTests
         Assert.Equal(1, settings.GetInt(SettingsKeys.MusicEnabled));
         Assert.Equal(1, settings.GetInt(SettingsKeys.SoundsEnabled));
         Assert.Equal(1, settings.GetInt(SettingsKeys.ShowGUIEnabled));
-        Assert.False(rig.Menu.MessageBox!.ActiveSelf);
+        // Only an unreadable file is worth a word to the player (the holder leaves it for the menu to show).
+        Assert.Equal(situation == "unreadable file", rig.Menu.MessageBox!.ActiveSelf);
+        if (situation == "unreadable file")
+        {
+            Assert.Equal(SaveScript.UnreadableTitle, rig.Menu.MessageBoxTitle!.Text);
+        }
+
         Assert.True(rig.Menu.Characters[0]!.ActiveSelf);
         Assert.True(rig.Menu.Bike1!.ActiveSelf);
     }
