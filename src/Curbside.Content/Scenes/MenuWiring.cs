@@ -2,6 +2,7 @@ using System.Globalization;
 using Curbside.Content.Art.Rider;
 using Curbside.Content.Catalogue;
 using Curbside.Content.Screens;
+using Curbside.Engine.Input;
 using Curbside.Engine.UI;
 using Curbside.Game.Menu;
 using Curbside.Game.Profile;
@@ -48,6 +49,7 @@ internal static class MenuWiring
         menu.MessageBoxTitle = s.MessageTitle;
         menu.MessageBoxText = s.MessageText;
         menu.OptionsMenu = s.OptionsMenu;
+        menu.Controls = s.Controls;
         menu.SettingsEnabledDisabled = [.. s.Settings.Select(r => r.Indicator)];
         menu.TextureEnabled = s.SwitchOn;
         menu.TextureDisabled = s.SwitchOff;
@@ -65,6 +67,10 @@ internal static class MenuWiring
     {
         Screen(s.Canvas, s.PlayButton);
         Screen(s.OptionsMenu, s.Settings[0].Button);
+        var controls = s.ControlsMenu.AddComponent<Screen>();
+        controls.BackButton = s.ControlsBack;
+        controls.FirstFocus = s.ControlsButtons[0].Keys;
+        s.Controls.Suspended = [s.Canvas.GetComponent<Screen>(), s.OptionsMenu.GetComponent<Screen>(), controls];
         Screen(s.ConfirmBox, s.ConfirmYes);
         Screen(s.NotEnoughBox, s.NotEnoughWatch);
         Screen(s.MessageBox, s.MessageOkay);
@@ -194,6 +200,15 @@ internal static class MenuWiring
         }
 
         s.OptionsClose.OnClick.Add(menu.OptionsButtonClick);
+        s.ControlsButton.OnClick.Add(() => s.ControlsMenu.SetActive(true));
+        s.ControlsBack.OnClick.Add(() => s.ControlsMenu.SetActive(false));
+        s.ControlsReset.OnClick.Add(s.Controls.ResetToDefaults);
+        for (int i = 0; i < s.ControlsButtons.Count; i++)
+        {
+            int row = i;
+            s.ControlsButtons[i].Keys.OnClick.Add(() => s.Controls.Listen(row, InputDevice.Keyboard));
+            s.ControlsButtons[i].Pad.OnClick.Add(() => s.Controls.Listen(row, InputDevice.Gamepad));
+        }
 
         Volume(s.MusicVolume, SettingsKeys.MusicVolume, 7);
         Volume(s.EffectsVolume, SettingsKeys.EffectsVolume, 10);

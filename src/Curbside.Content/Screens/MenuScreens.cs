@@ -131,6 +131,20 @@ public sealed class MenuScreens
 
     public required Button OptionsClose { get; init; }
 
+    /// <summary>The options' row that opens the controls page.</summary>
+    public required Button ControlsButton { get; init; }
+
+    public required SceneObject ControlsMenu { get; init; }
+
+    public required ControlsPanel Controls { get; init; }
+
+    /// <summary>Per row of <see cref="ControlsPanel.Rows"/>: the button of its keys and of its pad buttons.</summary>
+    public required IReadOnlyList<(Button Keys, Button Pad)> ControlsButtons { get; init; }
+
+    public required Button ControlsReset { get; init; }
+
+    public required Button ControlsBack { get; init; }
+
     public required SceneObject LoadingScreen { get; init; }
 
     /// <summary>The on and off pictures of the settings indicators.</summary>
@@ -205,6 +219,7 @@ public sealed class MenuScreens
         var boxesObj = engine.CreateObject("Menu boxes");
         boxesObj.AddComponent<Canvas>().SortOrder = 20;
         var optionsParts = BuildOptions(boxesObj);
+        var controlsParts = BuildControls(boxesObj);
         var confirm = Box(boxesObj, "ConfirmBox", "YES", "NO", Icon.Check, null);
         var notEnough = Box(boxesObj, "NotEnoughBox", "WATCH AD", "CLOSE", Icon.Film, null);
         var message = Box(boxesObj, "MessageBox", "OKAY", null, null, null);
@@ -260,6 +275,12 @@ public sealed class MenuScreens
             WindowMode = optionsParts.Window,
             FrameRate = optionsParts.FrameRate,
             OptionsClose = optionsParts.Close,
+            ControlsButton = optionsParts.Controls,
+            ControlsMenu = controlsParts.Screen,
+            Controls = controlsParts.Panel,
+            ControlsButtons = controlsParts.Buttons,
+            ControlsReset = controlsParts.Reset,
+            ControlsBack = controlsParts.Back,
             LoadingScreen = loading,
             SwitchOn = MenuSprites.Switch(sprites, on: true),
             SwitchOff = MenuSprites.Switch(sprites, on: false),
@@ -499,14 +520,88 @@ public sealed class MenuScreens
 
     // ---- options ------------------------------------------------------------------------------
 
-    private sealed record OptionsParts(SceneObject Panel, IReadOnlyList<SettingRow> Settings, VolumeRow Music, VolumeRow Effects, ChoiceRow Window, ChoiceRow FrameRate, Button Close);
+    private sealed record OptionsParts(SceneObject Panel, IReadOnlyList<SettingRow> Settings, VolumeRow Music, VolumeRow Effects, ChoiceRow Window, ChoiceRow FrameRate, Button Controls, Button Close);
+
+    private const float RowPitch = 88f;
+
+    // ---- controls -----------------------------------------------------------------------------
+
+    /// <summary>The actions on the controls page: the rider's buttons, then the screens' keys.</summary>
+    public static IReadOnlyList<InputAction> RebindableActions { get; } =
+        [.. GameActions.All.Where(a => a.Kind == ActionKind.Button), .. UiActions.All];
+
+    private sealed record ControlsParts(SceneObject Screen, ControlsPanel Panel, IReadOnlyList<(Button Keys, Button Pad)> Buttons, Button Reset, Button Back);
+
+    private static ControlsParts BuildControls(SceneObject canvas)
+    {
+        var screen = UiKit.Fill(canvas, "ControlsMenu");
+        UiKit.Image(screen, null, new Color(0f, 0f, 0f, 0.62f));
+        var size = new Vector2(1600f, 1000f);
+        var panel = UiKit.Box(screen, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), size);
+        UiKit.Rounded(panel, size, 44, BoxColor);
+        var title = UiKit.Stretch(panel, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -110f), new Vector2(0f, -24f));
+        UiKit.Text(title, "CONTROLS", 64, UiKit.Ink);
+        var note = UiKit.Stretch(panel, "Note", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -156f), new Vector2(0f, -108f));
+        UiKit.Text(note, "Click a key or a button to change it.", 28, UiKit.TextSoft);
+        var problem = UiKit.Stretch(panel, "Problem", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(60f, 140f), new Vector2(-60f, 186f));
+        var problemText = UiKit.Text(problem, "", 28, new Color(1f, 0.55f, 0.5f));
+
+        var controls = screen.AddComponent<ControlsPanel>();
+        controls.Problem = problemText;
+        var buttons = new List<(Button, Button)>();
+        int perColumn = (RebindableActions.Count + 1) / 2;
+        for (int i = 0; i < RebindableActions.Count; i++)
+        {
+            var action = RebindableActions[i];
+            int column = i / perColumn, line = i % perColumn;
+            var rowSize = new Vector2(740f, 56f);
+            var row = UiKit.Box(panel, "Action " + action.Name, new Vector2(0f, 1f), new Vector2(50f + (column * 760f), -196f - (line * 60f)), rowSize, new Vector2(0f, 0.5f));
+            UiKit.Rounded(row, rowSize, 16, line % 2 == 0 ? UiKit.PanelLight : new Color(0.11f, 0.13f, 0.20f, 0.95f)).ClickTarget = false;
+            var label = UiKit.Box(row, "Label", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(240f, 50f), new Vector2(0f, 0.5f));
+            UiKit.Text(label, action.Title, 26, UiKit.Ink, TextAlignment.MiddleLeft);
+            var (keys, keysText) = BindingButton(row, "Keys", new Vector2(268f, 0f), new Vector2(250f, 46f));
+            var (pad, padText) = BindingButton(row, "Pad", new Vector2(528f, 0f), new Vector2(202f, 46f));
+            controls.Rows.Add(new ControlsRow(action, keysText, padText));
+            buttons.Add((keys, pad));
+        }
+
+        foreach (var (heading, x) in new[] { ("KEYBOARD", 268f), ("GAMEPAD", 528f), ("KEYBOARD", 1028f), ("GAMEPAD", 1288f) })
+        {
+            var obj = UiKit.Box(panel, "Heading " + heading, new Vector2(0f, 1f), new Vector2(50f + x, -166f), new Vector2(220f, 32f), new Vector2(0f, 0.5f));
+            UiKit.Text(obj, heading, 24, UiKit.AccentSoft, TextAlignment.MiddleLeft);
+        }
+
+        var reset = UiKit.Button(panel, "ButtonResetControls", "RESET ALL", new Vector2(0.5f, 0f), new Vector2(-200f, 74f), new Vector2(360f, 96f), UiKit.Quiet, null, 38);
+        var back = UiKit.Button(panel, "ButtonControlsBack", "BACK", new Vector2(0.5f, 0f), new Vector2(200f, 74f), new Vector2(360f, 96f), UiKit.Accent, null, 40);
+
+        // Waiting for a key: a band over everything that says what for.
+        var prompt = UiKit.Fill(screen, "Prompt");
+        UiKit.Image(prompt, null, new Color(0f, 0f, 0f, 0.7f));
+        var promptBox = UiKit.Box(prompt, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 260f));
+        UiKit.Rounded(promptBox, new Vector2(1100f, 260f), 40, UiKit.PanelLight);
+        controls.PromptText = UiKit.Label(promptBox, "Text", "", 44, UiKit.Ink, TextAlignment.MiddleCenter, 40f);
+        controls.Prompt = prompt;
+        prompt.SetActive(false);
+
+        screen.SetActive(false);
+        return new ControlsParts(screen, controls, buttons, reset, back);
+    }
+
+    private static (Button Button, TextControl Text) BindingButton(SceneObject row, string name, Vector2 position, Vector2 size)
+    {
+        var obj = UiKit.Box(row, name, new Vector2(0f, 0.5f), position, size, new Vector2(0f, 0.5f));
+        UiKit.Rounded(obj, size, 14, UiKit.Quiet);
+        var button = obj.AddComponent<Button>();
+        var text = UiKit.Label(obj, "Label", "", 24, UiKit.Ink, TextAlignment.MiddleCenter, 6f);
+        return (button, text);
+    }
 
     private static OptionsParts BuildOptions(SceneObject canvas)
     {
         var sprites = canvas.Engine.Ui.Sprites;
         var screen = UiKit.Fill(canvas, "OptionsMenu");
         UiKit.Image(screen, null, new Color(0f, 0f, 0f, 0.62f));
-        var size = new Vector2(1320f, 980f);
+        var size = new Vector2(1320f, 1000f);
         var panel = UiKit.Box(screen, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), size);
         UiKit.Rounded(panel, size, 44, BoxColor);
         var title = UiKit.Stretch(panel, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -122f), new Vector2(0f, -26f));
@@ -523,8 +618,8 @@ public sealed class MenuScreens
 
         var rows = new List<SettingRow>();
         VolumeRow? music = null, effects = null;
-        float y = -178f;
-        for (int i = 0; i < switches.Length; i++, y -= 96f)
+        float y = -170f;
+        for (int i = 0; i < switches.Length; i++, y -= RowPitch)
         {
             var row = Row(panel, "Setting " + switches[i].Label, y);
             var button = row.AddComponent<Button>();
@@ -543,10 +638,16 @@ public sealed class MenuScreens
         }
 
         var window = Choice(panel, "WINDOW", y);
-        var frameRate = Choice(panel, "FRAME RATE", y - 96f);
-        var close = UiKit.Button(panel, "ButtonCloseOptions", "CLOSE", new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(360f, 100f), UiKit.Accent, null, 40);
+        var frameRate = Choice(panel, "FRAME RATE", y - RowPitch);
+        var controlsRow = Row(panel, "Setting CONTROLS", y - (2f * RowPitch));
+        var controls = controlsRow.AddComponent<Button>();
+        RowLabel(controlsRow, "CONTROLS", "");
+        var controlsBox = UiKit.Box(controlsRow, "Choice", new Vector2(0f, 0.5f), new Vector2(564f, 0f), new Vector2(420f, 64f), new Vector2(0f, 0.5f));
+        UiKit.Rounded(controlsBox, new Vector2(420f, 64f), 20, UiKit.Quiet).ClickTarget = false;
+        UiKit.Label(controlsBox, "Label", "CHANGE KEYS", 32, UiKit.Ink);
+        var close = UiKit.Button(panel, "ButtonCloseOptions", "CLOSE", new Vector2(0.5f, 0f), new Vector2(0f, 74f), new Vector2(360f, 96f), UiKit.Accent, null, 40);
         screen.SetActive(false);
-        return new OptionsParts(screen, rows, music!, effects!, window, frameRate, close);
+        return new OptionsParts(screen, rows, music!, effects!, window, frameRate, controls, close);
     }
 
     private static SceneObject Row(SceneObject panel, string name, float y)

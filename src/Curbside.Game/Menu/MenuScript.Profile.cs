@@ -1,5 +1,6 @@
 using System.Globalization;
 using Curbside.Engine;
+using Curbside.Engine.Input;
 using Curbside.Engine.Rendering;
 using Curbside.Game.Profile;
 
@@ -87,7 +88,10 @@ public sealed partial class MenuScript
         Holder.SaveFromSaveData();
     }
 
-    /// <summary>A new profile: the first map, character and bike, the preset skills, and the settings store reset.</summary>
+    /// <summary>
+    /// A new profile: the first map, character and bike, the preset skills, and the settings store
+    /// reset (the machine's own preferences, bindings and volumes, stay as they are).
+    /// </summary>
     public void FirstSetupNoSave()
     {
         var p = P;
@@ -108,7 +112,12 @@ public sealed partial class MenuScript
         PresetSpeed.CopyTo(p.OwnedBikeSkills2, 0);
 
         SaveData();
+        var preferences = DevicePreferences();
         Engine.Settings.DeleteAll();
+        foreach (var (key, value) in preferences)
+        {
+            Engine.Settings.SetInt(key, value);
+        }
 
         // The map read before the store was cleared belongs to the lost profile: start on map 0,
         // which the new profile owns and whose first run is the tutorial.
@@ -119,6 +128,43 @@ public sealed partial class MenuScript
         Engine.Settings.SetInt(SettingsKeys.MusicEnabled, 1);
         Engine.Settings.SetInt(SettingsKeys.SoundsEnabled, 1);
         Engine.Settings.SetInt(SettingsKeys.ShowGUIEnabled, 1);
+    }
+
+    /// <summary>
+    /// The settings of this machine rather than of the profile, which a new profile leaves alone: the
+    /// player's key and button bindings, the volumes, the window mode and the frame cap.
+    /// </summary>
+    private List<(string Key, int Value)> DevicePreferences()
+    {
+        var settings = Engine.Settings;
+        var kept = new List<(string, int)>();
+        void Keep(string key)
+        {
+            if (settings.HasKey(key))
+            {
+                kept.Add((key, settings.GetInt(key)));
+            }
+        }
+
+        foreach (string key in (string[])[SettingsKeys.MusicVolume, SettingsKeys.EffectsVolume, SettingsKeys.Fullscreen, SettingsKeys.FrameCap])
+        {
+            Keep(key);
+        }
+
+        foreach (var action in Engine.Actions.Actions)
+        {
+            foreach (var scheme in (InputDevice[])[InputDevice.Keyboard, InputDevice.Gamepad])
+            {
+                string count = ActionMap.CountKey(action, scheme);
+                Keep(count);
+                for (int slot = 0; slot < settings.GetInt(count, 0); slot++)
+                {
+                    Keep(ActionMap.SlotKey(action, scheme, slot));
+                }
+            }
+        }
+
+        return kept;
     }
 
     /// <summary>Repairs a profile written by an earlier version; a current one is left alone and not written.</summary>

@@ -238,6 +238,9 @@ public sealed partial class MenuScript : Behaviour
 
     public SceneObject? OptionsMenu;
 
+    /// <summary>The options' page of key and button bindings; none is fine.</summary>
+    public ControlsPanel? Controls;
+
     /// <summary>One on/off indicator per setting, each with an image control.</summary>
     public SceneObject?[] SettingsEnabledDisabled = new SceneObject?[5];
 
@@ -307,8 +310,8 @@ public sealed partial class MenuScript : Behaviour
         PlayIdleMoves();
 
         // The menu's screens hear the back key first and answer it with GoBack; this is for a menu
-        // shown without them.
-        if (Engine.Actions.WasPressed(UiActions.Cancel))
+        // shown without them. A key the controls page waits for is its own.
+        if (Engine.Actions.WasPressed(UiActions.Cancel) && Controls is not { IsListening: true })
         {
             GoBack();
         }

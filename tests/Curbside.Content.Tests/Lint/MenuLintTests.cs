@@ -12,7 +12,7 @@ public sealed class MenuLintTests
 {
     public static TheoryData<int, int> Sizes => new() { { 1920, 1080 }, { 1280, 720 }, { 1280, 800 } };
 
-    private static readonly string[] Views = ["main", "maps", "riders", "bikes", "tricks", "confirm", "not enough", "message", "options", "loading"];
+    private static readonly string[] Views = ["main", "maps", "riders", "bikes", "tricks", "confirm", "not enough", "message", "options", "controls", "loading"];
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -248,6 +248,10 @@ public sealed class MenuLintTests
                 m.OptionsButtonClick();
                 menu.Host.Step();
                 return [s.OptionsMenu];
+            case "controls":
+                s.ControlsMenu.SetActive(true);
+                menu.Host.Step();
+                return [s.ControlsMenu];
             default:
                 s.LoadingScreen.SetActive(true);
                 return [s.LoadingScreen];
@@ -257,7 +261,7 @@ public sealed class MenuLintTests
     private static void Hide(MenuFixture menu, string view)
     {
         var s = menu.Screens;
-        foreach (var box in new[] { s.ConfirmBox, s.NotEnoughBox, s.MessageBox, s.OptionsMenu, s.LoadingScreen })
+        foreach (var box in new[] { s.ConfirmBox, s.NotEnoughBox, s.MessageBox, s.OptionsMenu, s.ControlsMenu, s.LoadingScreen })
         {
             box.SetActive(false);
         }

@@ -1,4 +1,5 @@
 using Curbside.Engine.Device;
+using Curbside.Engine.Input;
 using Curbside.Game.Profile;
 using Curbside.Game.Tests.Support;
 
@@ -64,6 +65,23 @@ public sealed class MenuStartTests
 
         Assert.True(rig.Menu.Characters[0]!.ActiveSelf);
         Assert.True(rig.Menu.Bike1!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_new_profile_keeps_the_machines_own_bindings_volumes_and_window()
+    {
+        using var rig = new MenuRig();
+        GameActions.Register(rig.Engine);
+        Assert.True(rig.Engine.Actions.TryRebind(GameActions.Jump, InputDevice.Keyboard, 0, InputControl.Of(Key.J), out _));
+        rig.Engine.Settings.SetInt(SettingsKeys.MusicVolume, 3);
+        rig.Engine.Settings.SetInt(SettingsKeys.Fullscreen, 1);
+        rig.Engine.Settings.SetInt(SettingsKeys.Highscore(1), 500);
+        rig.Start();
+
+        var settings = rig.Engine.Settings;
+        Assert.Equal((3, 1, false), (settings.GetInt(SettingsKeys.MusicVolume), settings.GetInt(SettingsKeys.Fullscreen), settings.HasKey(SettingsKeys.Highscore(1))));
+        Assert.Equal(InputControl.Of(Key.J).Encode(), settings.GetInt(ActionMap.SlotKey(GameActions.Jump, InputDevice.Keyboard, 0)));
+        Assert.Equal(1, settings.GetInt(ActionMap.CountKey(GameActions.Jump, InputDevice.Keyboard)));
     }
 
     [Fact]
