@@ -212,8 +212,9 @@ internal static class MenuWiring
 
         Volume(s.MusicVolume, SettingsKeys.MusicVolume, 7);
         Volume(s.EffectsVolume, SettingsKeys.EffectsVolume, 10);
-        Choice(s.WindowMode, SettingsKeys.Fullscreen, 0, ["WINDOWED", "FULLSCREEN"]);
-        Choice(s.FrameRate, SettingsKeys.FrameCap, 1, ["UNCAPPED", "CAPPED AT 60 FPS"]);
+        Choice(s.WindowMode, SettingsKeys.Fullscreen, 0, ["WINDOWED", "FULLSCREEN"], [0, 1]);
+        Choice(s.FrameRate, SettingsKeys.FrameRateCap, 60, ["60 A SECOND", "30 A SECOND", "120 A SECOND", "144 A SECOND", "AS MANY AS IT CAN"], [60, 30, 120, 144, 0]);
+        Choice(s.Smoothing, SettingsKeys.AntiAliasing, 0, ["AUTOMATIC", "OFF", "4X"], [0, 1, 2]);
 
         static void Volume(VolumeRow row, string key, int fallback)
         {
@@ -223,11 +224,12 @@ internal static class MenuWiring
             row.Up.OnClick.Add(() => row.Setting.Step(1));
         }
 
-        static void Choice(ChoiceRow row, string key, int fallback, string[] labels)
+        static void Choice(ChoiceRow row, string key, int fallback, string[] labels, int[] values)
         {
             row.Setting.Key = key;
             row.Setting.Default = fallback;
             row.Setting.Labels = labels;
+            row.Setting.Values = values;
             row.Button.OnClick.Add(row.Setting.Next);
         }
     }

@@ -129,6 +129,8 @@ public sealed class MenuScreens
 
     public required ChoiceRow FrameRate { get; init; }
 
+    public required ChoiceRow Smoothing { get; init; }
+
     public required Button OptionsClose { get; init; }
 
     /// <summary>The options' row that opens the controls page.</summary>
@@ -274,6 +276,7 @@ public sealed class MenuScreens
             EffectsVolume = optionsParts.Effects,
             WindowMode = optionsParts.Window,
             FrameRate = optionsParts.FrameRate,
+            Smoothing = optionsParts.Smoothing,
             OptionsClose = optionsParts.Close,
             ControlsButton = optionsParts.Controls,
             ControlsMenu = controlsParts.Screen,
@@ -520,9 +523,9 @@ public sealed class MenuScreens
 
     // ---- options ------------------------------------------------------------------------------
 
-    private sealed record OptionsParts(SceneObject Panel, IReadOnlyList<SettingRow> Settings, VolumeRow Music, VolumeRow Effects, ChoiceRow Window, ChoiceRow FrameRate, Button Controls, Button Close);
+    private sealed record OptionsParts(SceneObject Panel, IReadOnlyList<SettingRow> Settings, VolumeRow Music, VolumeRow Effects, ChoiceRow Window, ChoiceRow FrameRate, ChoiceRow Smoothing, Button Controls, Button Close);
 
-    private const float RowPitch = 88f;
+    private const float RowPitch = 82f;
 
     // ---- controls -----------------------------------------------------------------------------
 
@@ -601,8 +604,8 @@ public sealed class MenuScreens
         var sprites = canvas.Engine.Ui.Sprites;
         var screen = UiKit.Fill(canvas, "OptionsMenu");
         UiKit.Image(screen, null, new Color(0f, 0f, 0f, 0.62f));
-        var size = new Vector2(1320f, 1000f);
-        var panel = UiKit.Box(screen, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), size);
+        var size = new Vector2(1320f, 1040f);
+        var panel = UiKit.Box(screen, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), size);
         UiKit.Rounded(panel, size, 44, BoxColor);
         var title = UiKit.Stretch(panel, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -122f), new Vector2(0f, -26f));
         UiKit.Text(title, "OPTIONS", 68, UiKit.Ink);
@@ -637,9 +640,10 @@ public sealed class MenuScreens
             }
         }
 
-        var window = Choice(panel, "WINDOW", y);
-        var frameRate = Choice(panel, "FRAME RATE", y - RowPitch);
-        var controlsRow = Row(panel, "Setting CONTROLS", y - (2f * RowPitch));
+        var window = Choice(panel, "WINDOW", "", y);
+        var frameRate = Choice(panel, "FRAMES", "Most frames drawn each second", y - RowPitch);
+        var smoothing = Choice(panel, "SMOOTH EDGES", "From the next start", y - (2f * RowPitch));
+        var controlsRow = Row(panel, "Setting CONTROLS", y - (3f * RowPitch));
         var controls = controlsRow.AddComponent<Button>();
         RowLabel(controlsRow, "CONTROLS", "");
         var controlsBox = UiKit.Box(controlsRow, "Choice", new Vector2(0f, 0.5f), new Vector2(564f, 0f), new Vector2(420f, 64f), new Vector2(0f, 0.5f));
@@ -647,12 +651,12 @@ public sealed class MenuScreens
         UiKit.Label(controlsBox, "Label", "CHANGE KEYS", 32, UiKit.Ink);
         var close = UiKit.Button(panel, "ButtonCloseOptions", "CLOSE", new Vector2(0.5f, 0f), new Vector2(0f, 74f), new Vector2(360f, 96f), UiKit.Accent, null, 40);
         screen.SetActive(false);
-        return new OptionsParts(screen, rows, music!, effects!, window, frameRate, controls, close);
+        return new OptionsParts(screen, rows, music!, effects!, window, frameRate, smoothing, controls, close);
     }
 
     private static SceneObject Row(SceneObject panel, string name, float y)
     {
-        var size = new Vector2(1200f, 84f);
+        var size = new Vector2(1200f, 76f);
         var row = UiKit.Box(panel, name, new Vector2(0.5f, 1f), new Vector2(0f, y), size);
         UiKit.Rounded(row, size, 24, UiKit.PanelLight);
         return row;
@@ -701,11 +705,11 @@ public sealed class MenuScreens
         return button;
     }
 
-    private static ChoiceRow Choice(SceneObject panel, string label, float y)
+    private static ChoiceRow Choice(SceneObject panel, string label, string note, float y)
     {
         var row = Row(panel, "Setting " + label, y);
         var button = row.AddComponent<Button>();
-        RowLabel(row, label, "");
+        RowLabel(row, label, note);
         var choice = row.AddComponent<ChoiceSetting>();
         var valueBox = UiKit.Box(row, "Choice", new Vector2(0f, 0.5f), new Vector2(564f, 0f), new Vector2(420f, 64f), new Vector2(0f, 0.5f));
         UiKit.Rounded(valueBox, new Vector2(420f, 64f), 20, UiKit.Quiet).ClickTarget = false;

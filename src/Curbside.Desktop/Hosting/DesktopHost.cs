@@ -59,8 +59,9 @@ internal sealed class DesktopHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
-        _window = new WindowChoices(_engine.Settings, _options, capAllowed: !_options.Uncapped && !_fixedStep);
-        if (_window.Capped)
+        _window = new WindowChoices(_engine.Settings, _options);
+        bool capped = !_options.Uncapped && !_fixedStep;
+        if (capped)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -99,7 +100,7 @@ internal sealed class DesktopHost : IDisposable
         // The scene is built once sound has its device, so nothing it starts playing goes unheard.
         _engine.Scenes.SceneLoaded += (_, _) => _collectAfterLoad = true;
         _engine.Scenes.LoadNow(scene);
-        return Loop();
+        return Loop(capped);
     }
 
     public void Dispose()
@@ -117,7 +118,7 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    private int Loop()
+    private int Loop(bool capped)
     {
         var clock = Stopwatch.StartNew();
         var stats = new FrameStats(_options.FrameLimit);
@@ -173,7 +174,7 @@ internal sealed class DesktopHost : IDisposable
                 break;
             }
 
-            if (_window.Capped)
+            if (capped)
             {
                 // Frames are due every 1/60 s from the first; after a long stall the schedule starts afresh instead of racing to catch up.
                 double after = clock.Elapsed.TotalSeconds;

@@ -132,7 +132,7 @@ public sealed partial class MenuScript
 
     /// <summary>
     /// The settings of this machine rather than of the profile, which a new profile leaves alone: the
-    /// player's key and button bindings, the volumes, the window mode and the frame cap.
+    /// player's key and button bindings, the volumes, the window mode, the frame cap and the smoothing.
     /// </summary>
     private List<(string Key, int Value)> DevicePreferences()
     {
@@ -146,7 +146,7 @@ public sealed partial class MenuScript
             }
         }
 
-        foreach (string key in (string[])[SettingsKeys.MusicVolume, SettingsKeys.EffectsVolume, SettingsKeys.Fullscreen, SettingsKeys.FrameCap])
+        foreach (string key in (string[])[SettingsKeys.MusicVolume, SettingsKeys.EffectsVolume, SettingsKeys.Fullscreen, SettingsKeys.FrameRateCap, SettingsKeys.AntiAliasing])
         {
             Keep(key);
         }

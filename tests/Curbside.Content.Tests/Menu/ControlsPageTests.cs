@@ -76,3 +76,42 @@ public sealed class ControlsPageTests
         menu.Host.Step(menu.Input.PendingFrames + 1);
     }
 }
+
+/// <summary>The options beyond the five switches: volumes and the window's choices, stored as they change.</summary>
+public sealed class OptionsTests
+{
+    [Fact]
+    public void Volumes_step_within_0_to_10_and_choices_go_round_storing_their_values()
+    {
+        using var menu = new MenuFixture(1280, 720, beforeStart: e => e.Settings.SetInt(Game.Profile.SettingsKeys.FrameRateCap, 75));
+        var s = menu.Screens;
+        var settings = menu.Engine.Settings;
+        menu.Click(s.OptionsButton);
+        Assert.Equal("7", s.MusicVolume.Setting.ValueText!.Text);
+        for (int i = 0; i < 5; i++)
+        {
+            menu.Click(s.MusicVolume.Up);
+        }
+
+        Assert.Equal(10, settings.GetInt(Game.Profile.SettingsKeys.MusicVolume));
+        for (int i = 0; i < 12; i++)
+        {
+            menu.Click(s.EffectsVolume.Down);
+        }
+
+        Assert.Equal((0, "0"), (settings.GetInt(Game.Profile.SettingsKeys.EffectsVolume), s.EffectsVolume.Setting.ValueText!.Text));
+
+        // A stored frame cap that is none of the choices shows as the default, 60.
+        Assert.Equal("60 A SECOND", s.FrameRate.Setting.LabelText!.Text);
+        var seen = new List<int>();
+        for (int i = 0; i < 5; i++)
+        {
+            menu.Click(s.FrameRate.Button);
+            seen.Add(settings.GetInt(Game.Profile.SettingsKeys.FrameRateCap));
+        }
+
+        Assert.Equal([30, 120, 144, 0, 60], seen);
+        menu.Click(s.WindowMode.Button);
+        Assert.Equal((1, "FULLSCREEN"), (settings.GetInt(Game.Profile.SettingsKeys.Fullscreen), s.WindowMode.Setting.LabelText!.Text));
+    }
+}
