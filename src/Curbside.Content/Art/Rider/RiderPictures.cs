@@ -8,8 +8,9 @@ namespace Curbside.Content.Art.Rider;
 /// <summary>
 /// The card pictures of the shop's riders and bikes, painted from the models' own meshes
 /// (<see cref="ModelPicture"/>): each character riding a plain grey bike, seen from the front
-/// left, and each bike in its colours from the drive side. They are painted once per program
-/// and registered under "CharSprites/n" and "BikeSprites/n" (n from 1) in each engine that asks.
+/// left, and each bike in its colours from the drive side. They are registered under
+/// "CharSprites/n" and "BikeSprites/n" (n from 1) in each engine that asks, and painted the first
+/// time a screen loads them, once per program for all.
 /// </summary>
 internal static class RiderPictures
 {
@@ -20,27 +21,28 @@ internal static class RiderPictures
 
     private static readonly Color PlainBike = new(0.42f, 0.44f, 0.47f);
 
-    private static readonly Lazy<Sprite[]> CharacterPictures = new(() => PaintCharacters(new RiderArtSet()));
-    private static readonly Lazy<Sprite[]> BikePictures = new(() => PaintBikes(new RiderArtSet()));
+    private static readonly Lazy<RiderArtSet> Art = new(() => new RiderArtSet());
+    private static readonly Lazy<Sprite[]> CharacterPictures = new(() => PaintCharacters(Art.Value));
+    private static readonly Lazy<Sprite[]> BikePictures = new(() => PaintBikes(Art.Value));
 
     public static string CharacterPath(int character) => "CharSprites/" + (character + 1).ToString(CultureInfo.InvariantCulture);
 
     public static string BikePath(int bike) => "BikeSprites/" + (bike + 1).ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Registers every character and bike picture in <paramref name="sprites"/>.</summary>
+    /// <summary>Registers every character and bike picture in <paramref name="sprites"/>, to be painted when first loaded.</summary>
     public static void Register(SpriteRegistry sprites)
     {
         ArgumentNullException.ThrowIfNull(sprites);
-        var characters = CharacterPictures.Value;
-        for (int c = 0; c < characters.Length; c++)
+        for (int c = 0; c < CharacterLooks.All.Length; c++)
         {
-            sprites.Register(CharacterPath(c), characters[c]);
+            int character = c;
+            sprites.Register(CharacterPath(c), () => CharacterPictures.Value[character]);
         }
 
-        var bikes = BikePictures.Value;
-        for (int b = 0; b < bikes.Length; b++)
+        for (int b = 0; b < BikePaint.Variants * BikeArt.Models; b++)
         {
-            sprites.Register(BikePath(b), bikes[b]);
+            int bike = b;
+            sprites.Register(BikePath(b), () => BikePictures.Value[bike]);
         }
     }
 
