@@ -173,6 +173,12 @@ public sealed class RunScreenInputTests : IDisposable
         _host.Step(20);
         Assert.True(_rider.Grounded);
         Assert.Null(_host.Engine.Ui.FocusedButton);
+
+        // The next pause starts on RESUME, and Up goes round to QUIT TO MENU.
+        Tap(Key.Escape);
+        Assert.True(_screens.ResumeButton.IsFocused);
+        Tap(Key.Up);
+        Assert.True(_screens.QuitButton.IsFocused);
     }
 
     [Fact]
