@@ -216,6 +216,8 @@ public class ControlsTests
     public void A_ground_swipe_jumps_and_keeps_asking_for_its_trick_for_a_third_of_a_second_in_the_air()
     {
         using var rig = Started();
+        var asked = new List<int>();
+        rig.Rider.TrickAsked += asked.Add;
         rig.Input.Drag(new Vector2(600f, 400f), new Vector2(600f, 700f), 3);
         rig.Step(rig.Input.PendingFrames);
         float swipedAt = rig.Engine.Time.GameTime;
@@ -237,6 +239,9 @@ public class ControlsTests
         Assert.Equal(0, rig.Anim.GetInteger(RiderAnimation.Trick));
         rig.Rider.DoTrick(0);
         Assert.Equal(0, rig.Rider.PressingTrick);
+
+        // Told once, when the swipe asked for it; the hold-over asks for the same trick, not a new one.
+        Assert.Equal([9], asked);
     }
 
     [Fact]

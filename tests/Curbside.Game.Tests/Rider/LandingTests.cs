@@ -140,8 +140,11 @@ public class LandingTests
             Assert.True(anim.GetCurrentStateInfo(0).IsTag(RiderAnimation.TrickRevTag));
         }
 
+        int landed = 0;
+        rig.Rider.Landed += () => landed++;
         rig.Rider.Land();
 
+        Assert.Equal(falls ? 0 : 1, landed);
         Assert.Equal(falls, rig.Rider.Falling);
         Assert.Equal(falls, rig.Engine.FindWithTag("RagDoll") is not null);
         Assert.False(anim.GetBool(RiderAnimation.Fly));
