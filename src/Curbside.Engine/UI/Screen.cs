@@ -28,8 +28,23 @@ public sealed class Screen : Component
     /// <summary>Whether the screen is on the stack.</summary>
     public bool IsShown => Engine.Ui.Screens.Contains(this);
 
-    /// <summary>The focus the screen had when another screen covered it; given back when it is on top again.</summary>
-    internal Button? LastFocus { get; set; }
+    /// <summary>
+    /// The focus the screen had when another screen covered it (or took its place), given back when
+    /// it is on top again; forgotten once no screen is shown, so a screen opened afresh starts on
+    /// <see cref="FirstFocus"/>.
+    /// </summary>
+    internal Button? LastFocus
+    {
+        get => _lastFocusEra == Engine.Ui.Screens.Era ? _lastFocus : null;
+        set
+        {
+            _lastFocus = value;
+            _lastFocusEra = Engine.Ui.Screens.Era;
+        }
+    }
+
+    private Button? _lastFocus;
+    private int _lastFocusEra = -1;
 
     /// <summary>Does what Back does on this screen; false when it ignores Back.</summary>
     public bool GoBack()

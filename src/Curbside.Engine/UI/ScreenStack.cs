@@ -21,6 +21,24 @@ public sealed class ScreenStack
 
     public bool Contains(Screen screen) => _screens.Contains(screen);
 
+    /// <summary>
+    /// Grows when a frame is laid out with no screen shown after one was: what screens remember of
+    /// their focus lasts one era. A screen that hands over to another in the same frame keeps it.
+    /// </summary>
+    internal int Era { get; private set; }
+
+    private bool _eraHasScreens;
+
+    /// <summary>Ends the era when no screen is shown any more.</summary>
+    internal void NoteLayout()
+    {
+        if (_screens.Count == 0 && _eraHasScreens)
+        {
+            Era++;
+            _eraHasScreens = false;
+        }
+    }
+
     /// <summary>The place of a shown screen, 0 at the bottom; −1 when it is not shown.</summary>
     public int IndexOf(Screen screen) => _screens.IndexOf(screen);
 
@@ -31,6 +49,8 @@ public sealed class ScreenStack
         {
             return;
         }
+
+        _eraHasScreens = true;
 
         // Above every shown screen, except those inside it (shown with it, they stay over it).
         int at = _screens.Count;

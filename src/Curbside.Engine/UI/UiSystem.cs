@@ -287,6 +287,7 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Keeps the focus on a shown, clickable button of the topmost screen, or on none when there is no screen.</summary>
     private void KeepFocusOnTop()
     {
+        Screens.NoteLayout();
         var top = Screens.Top;
         if (top is null)
         {

@@ -9,6 +9,39 @@ namespace Curbside.Game.Run;
 public delegate string HintKeys(ActionMap actions, InputDevice device);
 
 /// <summary>
+/// Something on screen made from the live bindings: drawn at its set-up and again whenever a binding
+/// or the device in use changes (never otherwise, so it costs nothing while riding).
+/// </summary>
+public abstract class BindingsShown : Behaviour
+{
+    private int _shownVersion = -1;
+    private InputDevice _shownDevice;
+
+    /// <summary>Draws it from the bindings now.</summary>
+    public void Refresh()
+    {
+        var actions = Engine.Actions;
+        _shownVersion = actions.Version;
+        _shownDevice = actions.ActiveDevice;
+        Show(actions, _shownDevice);
+    }
+
+    /// <summary>Draws it for <paramref name="device"/>.</summary>
+    protected abstract void Show(ActionMap actions, InputDevice device);
+
+    protected override void Start() => Refresh();
+
+    protected override void Update()
+    {
+        var actions = Engine.Actions;
+        if (actions.Version != _shownVersion || actions.ActiveDevice != _shownDevice)
+        {
+            Refresh();
+        }
+    }
+}
+
+/// <summary>
 /// A row of key caps, each followed by what it does ("SPACE JUMP"), named from the live bindings
 /// of the device in use: rebinding a key or picking up the gamepad rewrites the caps and lays the
 /// row out again, left to right from its object's left edge. A hint without a control on the
@@ -19,13 +52,10 @@ public delegate string HintKeys(ActionMap actions, InputDevice device);
 /// of the row's left edge with a left pivot; a label keeps its width, a cap takes the width its
 /// text needs. The band behind the row, when there is one, is stretched over it.
 /// </remarks>
-public sealed class KeyHints : Behaviour
+public sealed class KeyHints : BindingsShown
 {
     /// <summary>One hint: its key cap with the cap's text, the label that follows, and the keys it names.</summary>
     public sealed record Entry(SceneObject Cap, TextControl CapText, SceneObject Label, HintKeys Keys);
-
-    private int _shownVersion = -1;
-    private InputDevice _shownDevice;
 
     /// <summary>The hints, left to right.</summary>
     public List<Entry> Entries { get; } = [];
@@ -59,28 +89,14 @@ public sealed class KeyHints : Behaviour
     /// <summary>The row's width after the last layout, in canvas units.</summary>
     public float Width { get; private set; }
 
-    protected override void Start() => Refresh();
-
-    protected override void Update()
+    /// <summary>Writes the caps from the bindings and lays the row out.</summary>
+    protected override void Show(ActionMap actions, InputDevice device)
     {
-        var actions = Engine.Actions;
-        if (actions.Version != _shownVersion || actions.ActiveDevice != _shownDevice)
-        {
-            Refresh();
-        }
-    }
-
-    /// <summary>Writes the caps from the bindings now and lays the row out.</summary>
-    public void Refresh()
-    {
-        var actions = Engine.Actions;
-        _shownVersion = actions.Version;
-        _shownDevice = actions.ActiveDevice;
         var left = new Vector2(0f, 0.5f);
         float x = 0f;
         foreach (var entry in Entries)
         {
-            string keys = entry.Keys(actions, _shownDevice);
+            string keys = entry.Keys(actions, device);
             bool shown = keys.Length > 0;
             entry.Cap.SetActive(shown);
             entry.Label.SetActive(shown);
@@ -132,37 +148,19 @@ public sealed class KeyHints : Behaviour
 /// One text made from the live bindings (a key on the trick pad, a line on the trick list), written
 /// again whenever a binding or the device in use changes.
 /// </summary>
-public sealed class HintText : Behaviour
+public sealed class HintText : BindingsShown
 {
-    private int _shownVersion = -1;
-    private InputDevice _shownDevice;
-
     /// <summary>The text to write; null leaves the text as it is.</summary>
     public HintKeys? Keys { get; set; }
 
     /// <summary>The text control written to; the one on this object when not set.</summary>
     public TextControl? Target { get; set; }
 
-    protected override void Start() => Refresh();
-
-    protected override void Update()
+    protected override void Show(ActionMap actions, InputDevice device)
     {
-        var actions = Engine.Actions;
-        if (actions.Version != _shownVersion || actions.ActiveDevice != _shownDevice)
-        {
-            Refresh();
-        }
-    }
-
-    /// <summary>Writes the text from the bindings now.</summary>
-    public void Refresh()
-    {
-        var actions = Engine.Actions;
-        _shownVersion = actions.Version;
-        _shownDevice = actions.ActiveDevice;
         if (Keys is not null && (Target ?? SceneObject.GetComponent<TextControl>()) is { } text)
         {
-            text.Text = Keys(actions, _shownDevice);
+            text.Text = Keys(actions, device);
         }
     }
 }

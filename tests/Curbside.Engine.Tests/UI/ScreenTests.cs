@@ -234,6 +234,11 @@ public class ScreenTests
         pause.SceneObject.SetActive(false);
         ui.Host.Step();
         Assert.Null(ui.Engine.Ui.FocusedButton);
+
+        // Opened afresh, once no screen was shown, it starts on its first button again.
+        pause.SceneObject.SetActive(true);
+        ui.Host.Step();
+        Assert.True(first.IsFocused);
     }
 
     [Fact]

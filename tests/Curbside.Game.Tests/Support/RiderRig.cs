@@ -222,7 +222,9 @@ internal sealed class RiderRig : IDisposable
             Rider.GrindNames[i] = "Grind Name " + (i + 1);
         }
 
-        Run.Player = root;
+        // As the map's wiring does: the run hears the rider's events and holds its grind sound.
+        Run.ListenTo(Rider);
+        Run.SlideSound = Rider.SlideSound;
     }
 
     private static SceneObject MeshChild(SceneObject parent, string name, Color color)
