@@ -124,3 +124,29 @@ public class MenuFirstBuildBenchmarks
         _engine.RunFrame(1.0 / 60.0);
     }
 }
+
+/// <summary>
+/// The riders' screen opened for the first time in a fresh process, on a menu built before: its
+/// eight card pictures are painted then.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(BenchmarkDotNet.Engines.RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
+public class MenuFirstRidersScreenBenchmarks
+{
+    private GameEngine _engine = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = new GameEngine(new EngineOptions { Device = new TestDevice(1920, 1080) });
+        GameScenes.Register(_engine.Scenes);
+        _engine.Scenes.LoadNow(GameScenes.Menu);
+        _engine.RunFrame(1.0 / 60.0);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _engine.Dispose();
+
+    [Benchmark]
+    public void OpenRiders() => _engine.Find(MenuScript.ObjectName)!.GetComponent<MenuScript>()!.MainButtonClick(2);
+}
