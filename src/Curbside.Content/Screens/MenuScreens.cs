@@ -299,11 +299,18 @@ public sealed class MenuScreens
         var shade = UiKit.Fill(bar, "Shade");
         UiKit.Image(shade, UiSprites.Gradient(sprites, "MenuBar", new Color(0.03f, 0.03f, 0.07f, 0.82f), new Color(0.03f, 0.03f, 0.07f, 0f)), Color.White).ClickTarget = false;
 
+        // The main buttons between the back button and the counters, smaller on a narrow screen.
         var tabs = new Button[5];
         var tabSize = new Vector2(196f, 72f);
+        const float TabPitch = 210f;
+        float rowWidth = (TabPitch * 4f) + tabSize.X;
+        var row = UiKit.Box(bar, "Main buttons", new Vector2(0f, 0.5f), new Vector2(292f, 4f), new Vector2(rowWidth, tabSize.Y), new Vector2(0f, 0.5f));
+        var fit = row.AddComponent<FitWidth>();
+        fit.Width = rowWidth;
+        fit.Room = 292f + 560f;
         for (int i = 0; i < tabs.Length; i++)
         {
-            var tab = UiKit.Box(bar, "MainButton" + i, new Vector2(0f, 0.5f), new Vector2(400f + (i * 212f), 4f), tabSize);
+            var tab = UiKit.Box(row, "MainButton" + i, new Vector2(0f, 0.5f), new Vector2((tabSize.X * 0.5f) + (i * TabPitch), 0f), tabSize);
             UiKit.Image(tab, MenuSprites.Tab(sprites), Color.White);
             tabs[i] = tab.AddComponent<Button>();
             UiKit.Label(tab, "Label", TabLabels[i], 32, UiKit.Ink);
@@ -384,10 +391,11 @@ public sealed class MenuScreens
         var engine = main.Engine;
         var sprites = engine.Ui.Sprites;
         GameActions.Register(engine);
-        var row = UiKit.Box(main, "Ride hints", Vector2.Zero, new Vector2(806f, 62f), new Vector2(1000f, 56f), new Vector2(0f, 0.5f));
+        // From the right edge, so a narrow screen keeps the whole row.
+        var row = UiKit.Box(main, "Ride hints", new Vector2(1f, 0f), new Vector2(-1090f, 62f), new Vector2(1000f, 56f), new Vector2(0f, 0.5f));
         var band = UiKit.Box(row, "Band", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(100f, 72f), new Vector2(0f, 0.5f));
         UiKit.Image(band, null, UiKit.Hud).ClickTarget = false;
-        var heading = UiKit.Box(main, "Ride hints heading", Vector2.Zero, new Vector2(806f, 124f), new Vector2(600f, 40f), new Vector2(0f, 0.5f));
+        var heading = UiKit.Box(main, "Ride hints heading", new Vector2(1f, 0f), new Vector2(-1090f, 124f), new Vector2(600f, 40f), new Vector2(0f, 0.5f));
         UiKit.Text(heading, "HOW TO RIDE", 28, UiKit.AccentSoft, TextAlignment.MiddleLeft);
 
         var hints = row.AddComponent<KeyHints>();

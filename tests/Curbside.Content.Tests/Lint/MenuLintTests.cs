@@ -10,7 +10,7 @@ namespace Curbside.Content.Tests.Lint;
 /// <summary>The menu's screens at the window sizes players use: on screen, readable, complete.</summary>
 public sealed class MenuLintTests
 {
-    public static TheoryData<int, int> Sizes => new() { { 1920, 1080 }, { 1280, 720 }, { 1280, 800 } };
+    public static TheoryData<int, int> Sizes => new() { { 1920, 1080 }, { 1280, 720 }, { 1280, 800 }, { 1024, 768 } };
 
     private static readonly string[] Views = ["main", "maps", "riders", "bikes", "tricks", "confirm", "not enough", "message", "options", "controls", "loading"];
 
@@ -44,6 +44,28 @@ public sealed class MenuLintTests
 
             Assert.True(count >= 3, $"{view} draws almost nothing");
             Hide(menu, view);
+        }
+
+        // The bar's buttons and counters keep clear of one another.
+        var bar = new List<(string Name, UiRect Rect)>();
+        foreach (var b in menu.Screens.MainButtons.Append(menu.Screens.BackButton))
+        {
+            bar.Add((b.SceneObject.Name, b.SceneObject.GetComponent<RectTransform>()!.ScreenRect));
+        }
+
+        foreach (string counter in new[] { "Coins", "Gems" })
+        {
+            bar.Add((counter, menu.Screens.TopBar.Transform.Find(counter)!.SceneObject.GetComponent<RectTransform>()!.ScreenRect));
+        }
+
+        for (int i = 0; i < bar.Count; i++)
+        {
+            for (int j = i + 1; j < bar.Count; j++)
+            {
+                var (a, b) = (bar[i].Rect, bar[j].Rect);
+                bool overlap = a.XMin < b.XMax - 1f && b.XMin < a.XMax - 1f && a.YMin < b.YMax - 1f && b.YMin < a.YMax - 1f;
+                Assert.False(overlap, $"{bar[i].Name} and {bar[j].Name} overlap at {width} x {height}");
+            }
         }
     }
 
