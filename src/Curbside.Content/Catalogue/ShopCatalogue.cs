@@ -1,4 +1,3 @@
-using System.Globalization;
 using Curbside.Content.Art;
 using Curbside.Content.Art.Rider;
 using Curbside.Content.Scenes;
@@ -26,9 +25,15 @@ public sealed record ShopItem(string Name, Price Price, string Tagline);
 /// <param name="Trick">The rider's trick number (1 to 16): the bought ones are the even numbers.</param>
 /// <param name="Name">Its name, as the trick list and the trick names show it.</param>
 /// <param name="Price">Its price.</param>
-/// <param name="Key">Where the player finds it: the key that asks for it in the air.</param>
 /// <param name="Panel">Where the player finds it: the trick panel that shows it.</param>
-public sealed record TrickItem(int Trick, string Name, Price Price, string Key, string Panel);
+public sealed record TrickItem(int Trick, string Name, Price Price, string Panel)
+{
+    /// <summary>The digit of its trick key (1 to 8), held with the more-tricks key for the left panel's.</summary>
+    public int Digit => ((Trick - 1) % 8) + 1;
+
+    /// <summary>Whether it sits on the left panel, asked for with the more-tricks key.</summary>
+    public bool OnLeftPanel => Trick > 8;
+}
 
 /// <summary>
 /// Everything the menu sells and what it costs. A run pays roughly 15 to 40 coins: a new player
@@ -128,9 +133,7 @@ public static class ShopCatalogue
         {
             // Entries 0 to 3 are tricks 2, 4, 6, 8 of the right panel, 4 to 7 tricks 10 to 16 of the left.
             int trick = t < 4 ? 2 * (t + 1) : 8 + (2 * (t - 3));
-            int digit = ((trick - 1) % 8) + 1;
-            string key = trick <= 8 ? digit.ToString(CultureInfo.InvariantCulture) : "SHIFT + " + digit.ToString(CultureInfo.InvariantCulture);
-            items[t] = new TrickItem(trick, RiderMoveNames.Tricks[trick - 1].Display, prices[t], key, trick <= 8 ? "RIGHT PANEL" : "LEFT PANEL");
+            items[t] = new TrickItem(trick, RiderMoveNames.Tricks[trick - 1].Display, prices[t], trick <= 8 ? "RIGHT PANEL" : "LEFT PANEL");
         }
 
         return items;

@@ -3,9 +3,12 @@ using System.Numerics;
 using Curbside.Content.Art;
 using Curbside.Content.Catalogue;
 using Curbside.Engine;
+using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game;
 using Curbside.Game.Menu;
+using Curbside.Game.Run;
 
 namespace Curbside.Content.Screens;
 
@@ -140,19 +143,30 @@ public static class MenuCards
         UiKit.Image(picture, sprites.Load(ShopCatalogue.TrickPicturePath(item)), Color.White).ClickTarget = false;
 
         Title(card, item.Name.ToUpperInvariant(), -408f);
-        var where = UiKit.Box(card, "Where", new Vector2(0.5f, 1f), new Vector2(0f, -480f), new Vector2(620f, 56f));
-        // The key cap and where the trick sits, centred together.
-        float keyWidth = item.Key.Length <= 1 ? 56f : 170f;
+        // The key that asks for it (from the live bindings) and where it sits.
+        var where = UiKit.Box(card, "Where", new Vector2(0.5f, 1f), new Vector2(-300f, -480f), new Vector2(600f, 56f), new Vector2(0f, 0.5f));
+        var hint = where.AddComponent<KeyHints>();
+        hint.CapPicture = size => UiSprites.Rounded(sprites, (int)size.X, (int)size.Y, 10);
+        var cap = UiKit.Box(where, "Key", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(50f, 50f), new Vector2(0f, 0.5f));
+        UiKit.Image(cap, null, new Color(0.96f, 0.96f, 0.98f, 0.92f)).ClickTarget = false;
+        var capText = UiKit.Label(cap, "Key", "", 26, new Color(0.08f, 0.09f, 0.14f));
         string place = "IN THE AIR  ·  " + item.Panel;
-        float placeWidth = place.Length * 16f;
-        float left = -(keyWidth + 18f + placeWidth) * 0.5f;
-        UiKit.KeyCap(where, "Key", item.Key, new Vector2(0.5f, 0.5f), new Vector2(left, 0f), keyWidth, 50f);
-        var whereText = UiKit.Box(where, "Text", new Vector2(0.5f, 0.5f), new Vector2(left + keyWidth + 18f, 0f), new Vector2(placeWidth + 20f, 50f), new Vector2(0f, 0.5f));
+        var whereText = UiKit.Box(where, "Text", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(place.Length * 17f, 50f), new Vector2(0f, 0.5f));
         UiKit.Text(whereText, place, 28, UiKit.TextSoft, TextAlignment.MiddleLeft);
+        hint.CapHeight = 50f;
+        hint.Entries.Add(new KeyHints.Entry(cap, capText, whereText, (a, d) => TrickKeys(a, d, item)));
         var how = UiKit.Box(card, "How", new Vector2(0.5f, 1f), new Vector2(0f, -540f), new Vector2(680f, 44f));
         UiKit.Text(how, "Hold the key, or drag the way the arrow points.", 26, UiKit.TextSoft);
 
         return StateRow(card, holder, item.Price, null, "OWNED", lockOver: frame);
+    }
+
+    /// <summary>What asks for a trick in the air on a device: its digit (with the more-tricks key for the left panel's), or the right stick.</summary>
+    private static string TrickKeys(ActionMap actions, InputDevice device, TrickItem item)
+    {
+        string key = device == InputDevice.Gamepad ? actions.Hint(GameActions.TrickAim, device) : actions.Hint(GameActions.TrickKey(item.Digit), device);
+        string more = item.OnLeftPanel ? actions.Hint(GameActions.MoreTricks, device) : "";
+        return more.Length > 0 && key.Length > 0 ? more + " + " + key : key;
     }
 
     // ---- shared parts -------------------------------------------------------------------------

@@ -123,6 +123,21 @@ public sealed class MenuCardTests
     }
 
     [Fact]
+    public void A_trick_card_names_the_key_that_asks_for_it_from_the_live_bindings()
+    {
+        using var menu = new MenuFixture();
+        menu.Open(4);
+        string KeyOf(int trick) => menu.Menu.TrickSelector!.Transform.Find(MenuScript.CardName(MenuScript.TrickCardPrefix, trick) + "/Where/Key/Key")!.SceneObject.GetComponent<TextControl>()!.Text;
+        Assert.Equal("2", KeyOf(0));
+        Assert.Equal("SHIFT + 2", KeyOf(4));
+
+        Assert.True(menu.Engine.Actions.TryRebind(Curbside.Game.GameActions.TrickKey(2), Engine.Input.InputDevice.Keyboard, 0, Engine.Input.InputControl.Of(Engine.Input.Key.J), out _));
+        menu.Host.Step();
+        Assert.Equal("J", KeyOf(0));
+        Assert.Equal("SHIFT + J", KeyOf(4));
+    }
+
+    [Fact]
     public void A_purchase_runs_the_counter_down_and_pops_the_unlocked_badge()
     {
         var profile = Owning();
