@@ -552,7 +552,7 @@ public sealed class MenuScreens
         UiKit.Rounded(panel, size, 44, BoxColor);
         var title = UiKit.Stretch(panel, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -110f), new Vector2(0f, -24f));
         UiKit.Text(title, "CONTROLS", 64, UiKit.Ink);
-        var note = UiKit.Stretch(panel, "Note", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -156f), new Vector2(0f, -108f));
+        var note = UiKit.Stretch(panel, "Note", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -150f), new Vector2(0f, -110f));
         UiKit.Text(note, "Click a key or a button to change it.", 28, UiKit.TextSoft);
         var problem = UiKit.Stretch(panel, "Problem", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(60f, 140f), new Vector2(-60f, 186f));
         var problemText = UiKit.Text(problem, "", 28, new Color(1f, 0.55f, 0.5f));
@@ -565,20 +565,20 @@ public sealed class MenuScreens
         {
             var action = RebindableActions[i];
             int column = i / perColumn, line = i % perColumn;
-            var rowSize = new Vector2(740f, 56f);
-            var row = UiKit.Box(panel, "Action " + action.Name, new Vector2(0f, 1f), new Vector2(50f + (column * 760f), -196f - (line * 60f)), rowSize, new Vector2(0f, 0.5f));
+            var rowSize = new Vector2(740f, 50f);
+            var row = UiKit.Box(panel, "Action " + action.Name, new Vector2(0f, 1f), new Vector2(50f + (column * 760f), -222f - (line * 56f)), rowSize, new Vector2(0f, 0.5f));
             UiKit.Rounded(row, rowSize, 16, line % 2 == 0 ? UiKit.PanelLight : new Color(0.11f, 0.13f, 0.20f, 0.95f)).ClickTarget = false;
             var label = UiKit.Box(row, "Label", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(240f, 50f), new Vector2(0f, 0.5f));
             UiKit.Text(label, action.Title, 26, UiKit.Ink, TextAlignment.MiddleLeft);
-            var (keys, keysText) = BindingButton(row, "Keys", new Vector2(268f, 0f), new Vector2(250f, 46f));
-            var (pad, padText) = BindingButton(row, "Pad", new Vector2(528f, 0f), new Vector2(202f, 46f));
+            var (keys, keysText) = BindingButton(row, "Keys", new Vector2(268f, 0f), new Vector2(250f, 42f));
+            var (pad, padText) = BindingButton(row, "Pad", new Vector2(528f, 0f), new Vector2(202f, 42f));
             controls.Rows.Add(new ControlsRow(action, keysText, padText));
             buttons.Add((keys, pad));
         }
 
         foreach (var (heading, x) in new[] { ("KEYBOARD", 268f), ("GAMEPAD", 528f), ("KEYBOARD", 1028f), ("GAMEPAD", 1288f) })
         {
-            var obj = UiKit.Box(panel, "Heading " + heading, new Vector2(0f, 1f), new Vector2(50f + x, -166f), new Vector2(220f, 32f), new Vector2(0f, 0.5f));
+            var obj = UiKit.Box(panel, "Heading " + heading, new Vector2(0f, 1f), new Vector2(50f + x, -178f), new Vector2(220f, 32f), new Vector2(0f, 0.5f));
             UiKit.Text(obj, heading, 24, UiKit.AccentSoft, TextAlignment.MiddleLeft);
         }
 
