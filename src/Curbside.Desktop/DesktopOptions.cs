@@ -6,7 +6,7 @@ namespace Curbside.Desktop;
 /// <remarks>
 /// Besides the options in <see cref="Usage"/>, three are kept out of the player's sight, for tests
 /// and for measuring: <c>--test-scene NAME</c> (one of <see cref="TestScenes.Names"/>, instead of
-/// the game's scenes), <c>--quality 1|3</c> (the starting quality level) and <c>--stats</c> (frame
+/// the game's scenes), <c>--quality 1|3</c> (the quality level, kept whatever the menu sets) and <c>--stats</c> (frame
 /// rate and start-up time on standard output at the end).
 /// </remarks>
 internal sealed record DesktopOptions
@@ -55,7 +55,7 @@ internal sealed record DesktopOptions
     /// <summary>A built-in scene of the desktop host (see <see cref="TestScenes"/>), or null for the game's.</summary>
     public string? TestScene { get; init; }
 
-    /// <summary>The quality level to start at (1 or 3), or null for the device's default.</summary>
+    /// <summary>The quality level to keep (1 or 3), or null for the game's own choice.</summary>
     public int? Quality { get; init; }
 
     /// <summary>Print the frame rate and the time to the first frame when the program ends.</summary>

@@ -55,7 +55,7 @@ public static class Program
         var device = new SystemDevice(log, options.Width, options.Height) { TouchControls = options.Touch };
         if (options.Quality is int quality)
         {
-            device.QualityLevel = quality;
+            device.PinnedQualityLevel = quality;
         }
 
         var engine = new GameEngine(new EngineOptions

@@ -98,6 +98,12 @@ public sealed class GameEngine : IDisposable
     /// <summary>The player's data folder, or null when the game runs without one.</summary>
     public string? DataFolder { get; }
 
+    /// <summary>
+    /// The game asked to end (<see cref="RequestQuit"/>): a host stops after the frame in which it
+    /// was asked and disposes the engine as on any other way out. Headless hosts only report it.
+    /// </summary>
+    public bool QuitRequested { get; private set; }
+
     /// <summary>Every live object, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 
@@ -204,6 +210,9 @@ public sealed class GameEngine : IDisposable
 
         return null;
     }
+
+    /// <summary>Asks the host to end the game after the current frame (see <see cref="QuitRequested"/>).</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     // ---- services and systems -----------------------------------------------------------------
 

@@ -35,6 +35,7 @@ internal sealed class DesktopHost : IDisposable
     private UiRenderer? _ui;
     private RaylibAudioBackend? _audio;
     private DesktopInput? _input;
+    private WindowChoices? _window;
     private bool _collectAfterLoad;
     private bool _windowOpen;
     private int _width;
@@ -59,6 +60,7 @@ internal sealed class DesktopHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        _window = new WindowChoices(_engine.Settings, _options);
         bool capped = !_options.Uncapped && !_fixedStep;
         if (capped)
         {
@@ -78,10 +80,7 @@ internal sealed class DesktopHost : IDisposable
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        if (_options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
+        _window.Apply();
 
         _audio = RaylibAudioBackend.TryOpen(out string reason);
         if (_audio is null)
@@ -141,8 +140,10 @@ internal sealed class DesktopHost : IDisposable
 
             if (_input.WasPressed(KeyboardKey.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                _window!.ToggleFullscreen();
             }
+
+            _window!.Apply();
 
             if (_input.WasPressed(KeyboardKey.F12))
             {
@@ -173,7 +174,7 @@ internal sealed class DesktopHost : IDisposable
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
             stats.FrameDone(clock.Elapsed.TotalSeconds);
-            if (lastFrame)
+            if (lastFrame || _engine.QuitRequested)
             {
                 break;
             }
