@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Ads;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Device;
@@ -51,6 +52,7 @@ public sealed class GameEngine : IDisposable
         Rendering = AddSystem(new RenderingSystem(this));
         Animation = AddSystem(new AnimationSystem(this));
         Physics = AddSystem(new PhysicsWorld(this));
+        Ads = Options.Ads?.Invoke(this) ?? AdServices.House(this);
     }
 
     public EngineOptions Options { get; }
@@ -83,6 +85,9 @@ public sealed class GameEngine : IDisposable
     public RenderingSystem Rendering { get; }
 
     public IDiagnosticLog Log { get; }
+
+    /// <summary>The video-ad service and the two in-world ad services (<see cref="EngineOptions.Ads"/>).</summary>
+    public AdServices Ads { get; }
 
     /// <summary>Messages waiting to be shown to the player once, by whatever screen is up.</summary>
     public PlayerMessages Messages { get; } = new();
@@ -247,8 +252,16 @@ public sealed class GameEngine : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
 
-        // 1. Input.
-        Input.Sample(InputSource);
+        // 1. Input (a screen over the whole game may take it first).
+        if (InputCapture is { } capture)
+        {
+            capture.Sample(Input, InputSource);
+        }
+        else
+        {
+            Input.Sample(InputSource);
+        }
+
         foreach (var s in _systems)
         {
             s.OnFrameStart();
@@ -337,6 +350,9 @@ public sealed class GameEngine : IDisposable
     }
 
     // ---- internals ----------------------------------------------------------------------------
+
+    /// <summary>While set, takes each frame's input before the game and decides what <see cref="Input"/> holds.</summary>
+    internal IInputCapture? InputCapture { get; set; }
 
     internal long NextCreationIndex() => _nextCreationIndex++;
 
