@@ -1,3 +1,4 @@
+using Curbside.Content.Ads;
 using Curbside.Content.Scenes;
 using Curbside.Desktop.Hosting;
 using Curbside.Engine;
@@ -65,6 +66,7 @@ public static class Program
             DataFolder = usable ? folder : null,
             UtcNow = static () => DateTime.UtcNow,
             RethrowComponentErrors = false,
+            Ads = HouseAds.Services(HouseAds.Settings(options.AdFaults, static () => Raylib_cs.Raylib.IsWindowFocused(), seed: Environment.TickCount)),
         });
 
         using var host = new DesktopHost(engine, device, options, log);

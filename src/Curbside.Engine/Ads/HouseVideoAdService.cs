@@ -146,6 +146,21 @@ public sealed class HouseVideoAdService : EngineSystem, IVideoAdService
         _notices.Add(new Notice(Now, NoticeKind.Open, placementId, listener, 0, ""));
     }
 
+    /// <summary>
+    /// Puts ad <paramref name="creative"/> (an index into the settings' ads) on the screen from the
+    /// next frame as a show of <paramref name="kind"/> that answers nobody: for looking at the ads.
+    /// </summary>
+    public void Preview(VideoAdKind kind, int creative)
+    {
+        if (IsShowing)
+        {
+            return;
+        }
+
+        _show = new ShowRequest("preview", kind, new Unheard()) { Creative = _creatives[Math.Clamp(creative, 0, _creatives.Count - 1)] };
+        _notices.Add(new Notice(Now, NoticeKind.Open, "preview", _show.Listener, 0, ""));
+    }
+
     // ---- the frame ----------------------------------------------------------------------------
 
     protected internal override void OnFrameStart()
@@ -188,7 +203,7 @@ public sealed class HouseVideoAdService : EngineSystem, IVideoAdService
 
     private void Open(ShowRequest show)
     {
-        show.Creative = PickCreative();
+        show.Creative ??= PickCreative();
         _overlay.Open(show.Kind, show.Creative);
         _capture.Begin();
         Engine.InputCapture = _capture;
@@ -318,6 +333,26 @@ public sealed class HouseVideoAdService : EngineSystem, IVideoAdService
         catch (Exception e)
         {
             Engine.ReportError("a video-ad notice", e);
+        }
+    }
+
+    /// <summary>The listener of a preview: nobody.</summary>
+    private sealed class Unheard : IAdsShowListener
+    {
+        public void OnAdShowStart(string placementId)
+        {
+        }
+
+        public void OnAdShowClick(string placementId)
+        {
+        }
+
+        public void OnAdShowComplete(string placementId, AdShowCompletionState state)
+        {
+        }
+
+        public void OnAdShowFailure(string placementId, AdsShowError error, string message)
+        {
         }
     }
 
