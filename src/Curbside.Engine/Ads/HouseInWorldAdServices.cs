@@ -162,7 +162,9 @@ public abstract class HouseInWorldAdService<T> : EngineSystem
 /// <summary>
 /// The first house in-world service: started by <see cref="Initialize"/>, it fills
 /// <see cref="AdPlacement"/> boards while their position lies outside the main camera's view
-/// (the same test a placement's own component makes) and raises <see cref="PlacementLoaded"/>.
+/// (the test a placement's own component makes, <see cref="AdView"/>) and the board was not drawn
+/// in the last frame either (a board whose centre has just left the view still shows its edge),
+/// then raises <see cref="PlacementLoaded"/>.
 /// </summary>
 public sealed class HousePlacementAdService : HouseInWorldAdService<AdPlacement>, IPlacementAdService
 {
@@ -177,7 +179,8 @@ public sealed class HousePlacementAdService : HouseInWorldAdService<AdPlacement>
 
     private protected override bool IsFilled(AdPlacement board) => board.IsFilled;
 
-    private protected override bool IsSeen(AdPlacement board, Camera camera) => AdView.Contains(camera, board.Transform.Position);
+    private protected override bool IsSeen(AdPlacement board, Camera camera) =>
+        AdView.Contains(camera, board.Transform.Position) || board.Target is { IsVisible: true };
 
     private protected override void Fill(AdPlacement board, WorldAdCreative creative, Func<Vector2, Mesh> mesh)
     {

@@ -26,8 +26,11 @@ public static class AdFurniture
     /// <summary>Height of the poster's centre above the sidewalk.</summary>
     public const float PosterHeight = 1.55f;
 
-    /// <summary>How far the banner hangs below a board's centre, to its own centre.</summary>
-    public const float BannerDrop = 2.55f;
+    /// <summary>
+    /// How far above a board's centre its banner's centre is. The banner rides over the frame, so
+    /// it is out of the camera's view whenever the board is, and shows up filled from afar.
+    /// </summary>
+    public const float BannerRise = 2.2f;
 
     private static readonly Lazy<Mesh> HousePoster = new(() =>
     {
@@ -54,17 +57,25 @@ public static class AdFurniture
 
     private static readonly Lazy<Mesh> BannerMesh = new(() =>
     {
+        // A cloth banner on two poles over the board's frame, with a row of pennants under it.
         var b = new MeshBuilder();
-        var fabric = new Color(0.96f, 0.94f, 0.88f);
-        var band = Palette.Brand;
         var pole = new Color(0.16f, 0.16f, 0.18f);
-        const float w = 1.2f, h = 2.3f;
-        FlatArt.Rect(b, new Vector2(0f, (h * 0.5f) + 0.06f), new Vector2(w + 0.5f, 0.1f), 0.03f, pole);
-        FlatArt.Rect(b, Vector2.Zero, new Vector2(w, h), 0f, fabric);
-        FlatArt.Rect(b, new Vector2(0f, (h * 0.5f) - 0.18f), new Vector2(w, 0.2f), 0.005f, band);
-        FlatArt.Polygon(b, [new Vector2(-w * 0.5f, -h * 0.5f), new Vector2(w * 0.5f, -h * 0.5f), new Vector2(0f, (-h * 0.5f) - 0.35f)], 0f, band);
-        BlockLetters.Write(b, "A", new Vector2(0f, 0.35f), 0.5f, 0.01f, Palette.BrandDeep);
-        BlockLetters.Write(b, "D", new Vector2(0f, -0.3f), 0.5f, 0.01f, Palette.BrandDeep);
+        const float w = 3.5f, h = 0.8f;
+        foreach (float x in (float[])[-w * 0.42f, w * 0.42f])
+        {
+            FlatArt.Rect(b, new Vector2(x, -0.55f), new Vector2(0.07f, 1.1f), -0.01f, pole);
+        }
+
+        FlatArt.Rect(b, Vector2.Zero, new Vector2(w, h), 0f, Palette.Brand);
+        FlatArt.Rect(b, new Vector2(0f, (h * 0.5f) - 0.05f), new Vector2(w, 0.1f), 0.004f, Palette.BrandDeep);
+        BlockLetters.Write(b, "SPONSORED", new Vector2(0f, -0.03f), 0.4f, 0.01f, Palette.Finish);
+        Color[] flags = [Palette.Hazard, Palette.Finish, Palette.BrandDeep];
+        for (int i = 0; i < 9; i++)
+        {
+            float x = (-w * 0.5f) + 0.2f + (i * ((w - 0.4f) / 8f));
+            FlatArt.Polygon(b, [new Vector2(x - 0.15f, -h * 0.5f), new Vector2(x + 0.15f, -h * 0.5f), new Vector2(x, (-h * 0.5f) - 0.3f)], 0f, flags[i % flags.Length]);
+        }
+
         return b.ToMesh("Ad banner");
     });
 
@@ -99,13 +110,13 @@ public static class AdFurniture
         return new PosterBox(poster, glow);
     }
 
-    /// <summary>The companion banner of <paramref name="board"/>, hanging under it, hidden until the board is filled out of view.</summary>
+    /// <summary>The companion banner of <paramref name="board"/>, over its frame, hidden until the board is filled out of view.</summary>
     public static SceneObject BuildBanner(SceneObject board, Material material)
     {
         ArgumentNullException.ThrowIfNull(board);
         var banner = board.Engine.CreateObject(board.Name + " banner");
         banner.Transform.SetParent(board.Transform.Parent);
-        banner.Transform.SetPositionAndRotation(board.Transform.Position + new Vector3(0f, -BannerDrop, 0.02f), board.Transform.Rotation);
+        banner.Transform.SetPositionAndRotation(board.Transform.Position + new Vector3(0f, BannerRise, -0.04f), board.Transform.Rotation);
         var renderer = banner.AddComponent<MeshRenderer>();
         renderer.Mesh = BannerMesh.Value;
         renderer.Material = material;

@@ -99,23 +99,27 @@ internal static class BlockLetters
         MathF.Min(maxHeight, width / WidthInBlocks(text) * Rows);
 }
 
-/// <summary>Flat shapes on a face that looks along +z, layered by how far they stand in front of it.</summary>
+/// <summary>
+/// Flat shapes on a face that looks along +z, layered by how far they stand in front of it. Shapes
+/// are given as the viewer in front of the face sees them: x to the viewer's right, which is world
+/// −x, so words read the right way round from the street.
+/// </summary>
 internal static class FlatArt
 {
     public static void Rect(MeshBuilder b, Vector2 center, Vector2 size, float lift, Color color) =>
-        b.AddQuad(new Vector3(center, lift), new Vector3(size.X * 0.5f, 0f, 0f), new Vector3(0f, size.Y * 0.5f, 0f), Vector3.UnitZ, color);
+        b.AddQuad(At(center, lift), new Vector3(size.X * 0.5f, 0f, 0f), new Vector3(0f, size.Y * 0.5f, 0f), Vector3.UnitZ, color);
 
     public static void Disc(MeshBuilder b, Vector2 center, float radius, float lift, Color color, int segments = 20) =>
         Ellipse(b, center, new Vector2(radius, radius), lift, color, segments);
 
     public static void Ellipse(MeshBuilder b, Vector2 center, Vector2 radii, float lift, Color color, int segments = 20)
     {
-        int mid = b.AddVertex(new Vector3(center, lift), Vector3.UnitZ, color);
+        int mid = b.AddVertex(At(center, lift), Vector3.UnitZ, color);
         int first = -1, prev = -1;
         for (int i = 0; i <= segments; i++)
         {
             float a = MathF.Tau * i / segments;
-            int v = i == segments ? first : b.AddVertex(new Vector3(center + new Vector2(MathF.Cos(a) * radii.X, MathF.Sin(a) * radii.Y), lift), Vector3.UnitZ, color);
+            int v = i == segments ? first : b.AddVertex(At(center + new Vector2(MathF.Cos(a) * radii.X, MathF.Sin(a) * radii.Y), lift), Vector3.UnitZ, color);
             if (i == 0)
             {
                 first = v;
@@ -132,13 +136,15 @@ internal static class FlatArt
     /// <summary>A convex polygon, corners in either order.</summary>
     public static void Polygon(MeshBuilder b, ReadOnlySpan<Vector2> corners, float lift, Color color)
     {
-        int first = b.AddVertex(new Vector3(corners[0], lift), Vector3.UnitZ, color);
-        int prev = b.AddVertex(new Vector3(corners[1], lift), Vector3.UnitZ, color);
+        int first = b.AddVertex(At(corners[0], lift), Vector3.UnitZ, color);
+        int prev = b.AddVertex(At(corners[1], lift), Vector3.UnitZ, color);
         for (int i = 2; i < corners.Length; i++)
         {
-            int v = b.AddVertex(new Vector3(corners[i], lift), Vector3.UnitZ, color);
+            int v = b.AddVertex(At(corners[i], lift), Vector3.UnitZ, color);
             b.AddTriangleFacingNormals(first, prev, v);
             prev = v;
         }
     }
+
+    private static Vector3 At(Vector2 viewed, float lift) => new(-viewed.X, viewed.Y, lift);
 }
