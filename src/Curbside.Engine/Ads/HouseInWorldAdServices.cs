@@ -112,11 +112,17 @@ public abstract class HouseInWorldAdService<T> : EngineSystem
                 continue;
             }
 
-            var creative = _creatives[_next];
-            _next = (_next + 1) % _creatives.Count;
             RemoveAt(i);
-            Fill(board, creative, size => MeshFor(creative, size));
+            FillNext(board);
         }
+    }
+
+    // Apart from the loop, so the closure is made for a fill and not for every board every frame.
+    private void FillNext(T board)
+    {
+        var creative = _creatives[_next];
+        _next = (_next + 1) % _creatives.Count;
+        Fill(board, creative, size => MeshFor(creative, size));
     }
 
     /// <summary>Sends a notice; in the real game a failing listener is logged and the service goes on.</summary>
