@@ -57,6 +57,26 @@ public sealed class AdLoopTests
     }
 
     [Fact]
+    public void The_back_key_that_closes_an_ad_does_not_pause_the_run_under_it()
+    {
+        using var game = new Game();
+        var run = game.AddReceiver();
+        game.Ads.ShowRewardedAd();
+        game.Host.Advance(1f);
+        float ridden = game.Run.TimePlayed;
+
+        game.Input.KeyDown(Key.Escape);
+        game.Host.Step(20);
+        game.Input.KeyUp(Key.Escape);
+        game.Host.Step(5);
+
+        Assert.Equal([RewardedAnswer.Skipped], run.Answers);
+        Assert.False(game.Run.PauseMenu!.ActiveSelf);
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+        Assert.True(game.Run.TimePlayed > ridden, "the ride goes on after the ad");
+    }
+
+    [Fact]
     public void With_the_ads_offline_every_request_fails_and_the_way_on_is_always_there()
     {
         using var game = new Game(HouseAdFaults.Preset("offline"));

@@ -45,13 +45,13 @@ public static class AdFurniture
     {
         // A lit rim round the poster and a light bar over it, a hair in front of the poster.
         var b = new MeshBuilder();
-        var warm = new Color(1f, 0.95f, 0.80f);
-        float w = PosterFace.X, h = PosterFace.Y, rim = 0.07f;
+        var warm = new Color(1f, 0.97f, 0.86f);
+        float w = PosterFace.X, h = PosterFace.Y, rim = 0.1f;
         FlatArt.Rect(b, new Vector2(0f, (h + rim) * 0.5f), new Vector2(w + (rim * 2f), rim), 0.02f, warm);
         FlatArt.Rect(b, new Vector2(0f, -(h + rim) * 0.5f), new Vector2(w + (rim * 2f), rim), 0.02f, warm);
         FlatArt.Rect(b, new Vector2((w + rim) * 0.5f, 0f), new Vector2(rim, h), 0.02f, warm);
         FlatArt.Rect(b, new Vector2(-(w + rim) * 0.5f, 0f), new Vector2(rim, h), 0.02f, warm);
-        FlatArt.Rect(b, new Vector2(0f, (h * 0.5f) + 0.28f), new Vector2(w * 0.8f, 0.12f), 0.02f, new Color(1f, 1f, 0.92f));
+        FlatArt.Rect(b, new Vector2(0f, (h * 0.5f) + 0.3f), new Vector2(w + 0.2f, 0.16f), 0.02f, new Color(1f, 1f, 0.94f));
         return b.ToMesh("Poster glow");
     });
 
