@@ -40,16 +40,18 @@ public static class Program
         }
 
         var files = new RealFileSystem();
+        Func<DateTime> utcNow = static () => DateTime.UtcNow;
         string folder = DataFolder.ResolveForProcess(options.DataDir);
-        bool usable = DataFolder.TryPrepare(files, folder, out string? problem);
-        using var log = new ConsoleFileLog(usable ? folder : null);
-        if (!usable)
+        var dataFolder = DataFolder.Prepare(files, folder);
+        using var log = new ConsoleFileLog(dataFolder.CanWrite ? folder : null);
+        if (dataFolder.Problem is string problem)
         {
-            log.Write(problem!);
+            log.Write(problem);
         }
 
-        ISettingsStore settings = usable
-            ? new FileSettingsStore(files, Path.Combine(folder, FileSettingsStore.FileName), log)
+        // A folder that can't be written is still read, so what was saved before is loaded.
+        ISettingsStore settings = dataFolder.CanRead
+            ? new FileSettingsStore(files, Path.Combine(folder, FileSettingsStore.FileName), log, utcNow)
             : new MemorySettingsStore();
         var device = new SystemDevice(log, options.Width, options.Height) { TouchControls = options.Touch };
         if (options.Quality is int quality)
@@ -63,11 +65,14 @@ public static class Program
             Log = log,
             Settings = settings,
             Files = files,
-            DataFolder = usable ? folder : null,
-            UtcNow = static () => DateTime.UtcNow,
+            DataFolder = dataFolder.ReadablePath,
+            UtcNow = utcNow,
             RethrowComponentErrors = false,
             Ads = HouseAds.Services(HouseAds.Settings(options.AdFaults, static () => Raylib_cs.Raylib.IsWindowFocused(), seed: Environment.TickCount)),
         });
+
+        // Standard error is not where a player who starts the game from a desktop looks.
+        dataFolder.PostTo(engine.Messages);
 
         using var host = new DesktopHost(engine, device, options, log);
         GameScenes.Register(engine.Scenes);

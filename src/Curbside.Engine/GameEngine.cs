@@ -45,6 +45,7 @@ public sealed class GameEngine : IDisposable
         Settings = Options.Settings ?? new MemorySettingsStore();
         Files = Options.Files ?? new RealFileSystem();
         DataFolder = Options.DataFolder;
+        Actions = new ActionMap(Input, Settings, Log, Device);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Ui = AddSystem(new UiSystem(this));
@@ -61,6 +62,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>This frame's input, sampled at the start of the frame from <see cref="InputSource"/>.</summary>
     public InputState Input { get; } = new();
+
+    /// <summary>The player's actions (jump, pause, confirm ...) over <see cref="Input"/>, with their live bindings.</summary>
+    public ActionMap Actions { get; }
 
     /// <summary>Where input comes from: the host's devices, or a script in tests. Null: no input.</summary>
     public IInputSource? InputSource { get; set; }

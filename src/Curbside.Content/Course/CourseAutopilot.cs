@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine;
 using Curbside.Engine.Input;
+using Curbside.Game;
 using Curbside.Game.Rider;
 
 namespace Curbside.Content.Course;
@@ -11,11 +12,11 @@ namespace Curbside.Content.Course;
 public readonly record struct AutopilotJump(float At, Key Trick = Key.None);
 
 /// <summary>
-/// A scripted player at the keyboard, for tests, measurements and the demo ride: pedals (W)
-/// whenever the rider is on the ground below the top speed, jumps (Space) at planned distances,
-/// holds a trick key briefly after some of those jumps, and keeps the mouse in the middle of the
-/// screen so the rider never leans. It reads the rider of the active scene each frame and
-/// allocates nothing while it rides.
+/// A scripted player at the keyboard, for tests, measurements and the demo ride: pedals whenever
+/// the rider is on the ground below the top speed, jumps at planned distances, holds a trick key
+/// briefly after some of those jumps, and keeps the mouse in the middle of the screen so the rider
+/// never leans. It speaks actions, as a player does, so it presses whatever the keys are bound to.
+/// It reads the rider of the active scene each frame and allocates nothing while it rides.
 /// </summary>
 public sealed class CourseAutopilot : IInputSource
 {
@@ -120,7 +121,7 @@ public sealed class CourseAutopilot : IInputSource
         if (_trickFrames > 0)
         {
             _trickFrames--;
-            state.SetKey(_trick, _trickFrames > 0);
+            state.SetAction(TrickAction(_trick), _trickFrames > 0);
             if (_trickFrames == 0)
             {
                 _trick = Key.None;
@@ -129,7 +130,7 @@ public sealed class CourseAutopilot : IInputSource
         else if (_trick != Key.None && !_rider.Grounded)
         {
             _trickFrames = TrickHoldFrames;
-            state.SetKey(_trick, true);
+            state.SetAction(TrickAction(_trick), true);
         }
 
         bool jumpAhead = _next < _jumps.Length && _jumps[_next].At - d < QuietBeforeJump;
@@ -146,7 +147,10 @@ public sealed class CourseAutopilot : IInputSource
             _lastPedal = _frame;
         }
 
-        state.SetKey(Key.Space, _spaceDown);
-        state.SetKey(Key.W, _pedalDown);
+        state.SetAction(GameActions.Jump, _spaceDown);
+        state.SetAction(GameActions.Pedal, _pedalDown);
     }
+
+    /// <summary>The trick action of a planned trick key (Digit1 to Digit8).</summary>
+    private static InputAction TrickAction(Key key) => GameActions.TrickKey(Math.Clamp(key - Key.Digit0, 1, 8));
 }

@@ -5,6 +5,7 @@ using Curbside.Content.Screens;
 using Curbside.Engine;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using Curbside.Game;
 using Curbside.Game.Profile;
 using Curbside.Game.Rider;
 
@@ -41,7 +42,7 @@ public sealed class MapObjects
 public static class MapScene
 {
     /// <summary>The run object's name, which the rider and the ads look up.</summary>
-    public const string RunObjectName = "MapToMenuPfb";
+    public const string RunObjectName = SceneNames.RunObject;
 
     /// <summary>The camera's offset from the rider: behind it (+z) and above, so the street ahead shows.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 2.6f, 4.4f);

@@ -5,6 +5,7 @@ using Curbside.Content.Screens;
 using Curbside.Content.Templates;
 using Curbside.Engine;
 using Curbside.Engine.Scenes;
+using Curbside.Engine.UI;
 using Curbside.Game.Profile;
 using Curbside.Game.Rider;
 using Curbside.Game.Run;
@@ -14,7 +15,8 @@ namespace Curbside.Content.Scenes;
 /// <summary>
 /// Puts the game's components on a built map: the rider from its template at the spawn, the run
 /// and its trick panels, the rails and trigger volumes, the follow camera, and every button of
-/// the run's screens.
+/// the run's screens. The rider and the run are handed to each other here: the run listens to the
+/// rider's events, and each holds the references it acts on; neither looks the other up.
 /// </summary>
 public static class MapWiring
 {
@@ -40,7 +42,8 @@ public static class MapWiring
         pad.MidPos = TrickPadMid;
 
         var rider = AddRider(parts, panel1, panel2, map.StartSpeed, !engine.Device.TouchControls);
-        var run = AddRun(map, parts.Root);
+        rider.TrickNameParent = screens.CanvasObject.Transform;
+        var run = AddRun(map, rider);
 
         var follow = map.Camera.AddComponent<CameraFollowScript>();
         follow.Target = parts.Root.Transform;
@@ -125,7 +128,7 @@ public static class MapWiring
         return rider;
     }
 
-    private static MapToMenu AddRun(MapObjects map, SceneObject player)
+    private static MapToMenu AddRun(MapObjects map, PlayerScript rider)
     {
         var s = map.Screens;
         var run = map.RunObject.AddComponent<MapToMenu>();
@@ -143,7 +146,8 @@ public static class MapWiring
         run.CoinsEarnedText = s.CoinsEarnedText;
         run.Tricks1 = s.Tricks1.Panel;
         run.Tricks2 = s.Tricks2.Panel;
-        run.Player = player;
+        run.SlideSound = rider.SlideSound;
+        run.ListenTo(rider);
         map.RunObject.AddComponent<DataTransferMenuToMap>();
         return run;
     }
@@ -180,6 +184,9 @@ public static class MapWiring
         // the offer of extra coins waits for the video ads.
         s.ContinueButton.OnClick.Add(run.ButtonQuit);
         s.MessageOkButton.OnClick.Add(() => s.MessageBox.SetActive(false));
+
+        // On the end-of-run screen the back key opens the pause screen over it.
+        s.GameOverScreen.GetComponent<Screen>()!.OnBack = run.ButtonPause;
     }
 
     private static void Flip(GameEngine engine, RunScreens s, string key)

@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Curbside.Content.Art;
 using Curbside.Engine;
+using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game;
+using Curbside.Game.Run;
 
 namespace Curbside.Content.Screens;
 
@@ -16,10 +19,15 @@ public sealed record TrickPanel(SceneObject Panel, SceneObject[] Slots);
 /// the end-of-run screen with its message box, and the loading screen. The scene wires the
 /// buttons to the run component.
 /// </summary>
+/// <remarks>
+/// The pause screen, sound options, trick list, loading screen, end-of-run screen and its message
+/// box are <see cref="Screen"/>s: whichever was shown last is drawn on top and hears the back key
+/// first (the loading screen swallows it). The key hints name the live bindings.
+/// </remarks>
 public sealed class RunScreens
 {
     /// <summary>The name the rider's trick-name rows look their parent up by.</summary>
-    public const string CanvasName = "MapToMenuCanvasPfb";
+    public const string CanvasName = SceneNames.RunCanvas;
 
     /// <summary>Height of a trick panel as a fraction of the screen height.</summary>
     public const float TrickPanelSize = 0.42f;
@@ -30,6 +38,9 @@ public sealed class RunScreens
         "No Hander", "Superman", "Can Can", "Tailwhip", "Tabletop", "Barspin", "One Footer", "Turndown",
         "X-Up", "Rocket Air", "Lookback", "Indian Air", "Seat Grab", "Nothing", "Toboggan", "Candybar",
     ];
+
+    // The screen direction of tricks 1 to 8 of a side, for gamepad hints.
+    private static readonly string[] DirectionArrows = ["↑", "↖", "←", "↙", "↓", "↘", "→", "↗"];
 
     // Slot positions in the panel's 3 × 3 grid by direction (column, row from the bottom):
     // 1 up, 2 up-left, 3 left, 4 down-left, 5 down, 6 down-right, 7 right, 8 up-right.
@@ -56,6 +67,9 @@ public sealed class RunScreens
     public required TrickPanel Tricks2 { get; init; }
 
     public required SceneObject PauseMenu { get; init; }
+
+    /// <summary>The key strip of the riding display.</summary>
+    public required KeyHints KeyHints { get; init; }
 
     public required Button ResumeButton { get; init; }
 
@@ -128,7 +142,7 @@ public sealed class RunScreens
         UiKit.Text(scoreLabel, "SCORE", 26, UiKit.AccentSoft);
         var scoreValue = UiKit.Stretch(scoreBox, "Value", Vector2.Zero, new Vector2(1f, 0.74f));
         var scoreText = UiKit.Text(scoreValue, "0", 64, UiKit.Ink);
-        BuildKeyHints(during);
+        var keyHints = BuildKeyHints(during);
         var pad = BuildTrickPad(during);
 
         var tricks1 = BuildTrickPanel(canvasObj, "Tricks1", 1);
@@ -148,19 +162,24 @@ public sealed class RunScreens
         var quit = UiKit.Button(pausePanel, "ButtonQuit", "QUIT TO MENU", new Vector2(0.5f, 1f), new Vector2(0f, -648f), buttonSize, UiKit.Danger, Icon.Exit);
         var hint = UiKit.Stretch(pausePanel, "Hint", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 16f), new Vector2(0f, 76f));
         UiKit.Text(hint, "Esc to resume", 26, UiKit.TextSoft);
+        Hint(hint, static (a, d) => d == InputDevice.Gamepad
+            ? $"{Cap(a.Hint(GameActions.Pause, d))} to resume  ·  D-pad and {a.Hint(UiActions.Confirm, d)} to choose"
+            : $"{Cap(a.Hint(GameActions.Pause, d))} to resume  ·  {a.Hint(UiActions.Up, d)} {a.Hint(UiActions.Down, d)} and {Cap(a.Hint(UiActions.Confirm, d))} to choose");
+        AsScreen(pauseMenu, back: resume, first: resume);
         pauseMenu.SetActive(false);
 
         var (soundOptions, effectsToggle, musicToggle, soundBack) = BuildSoundOptions(canvasObj);
         var (trickList, closeTrickList) = BuildTrickList(canvasObj, names, owned);
         var over = BuildGameOver(canvasObj);
 
-        // Loading screen, on top of everything.
+        // Loading screen; as a screen it swallows the back key while the menu loads.
         var loading = UiKit.Fill(canvasObj, "LoadingScreen");
         UiKit.Image(loading, UiSprites.Gradient(engine.Ui.Sprites, "Loading", new Color(0.10f, 0.12f, 0.22f), new Color(0.03f, 0.03f, 0.06f)), Color.White);
         var loadingText = UiKit.Box(loading, "Text", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(900f, 120f));
         UiKit.Text(loadingText, "LOADING", 72, UiKit.Ink);
         var loadingTip = UiKit.Box(loading, "Tip", new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(1200f, 60f));
         UiKit.Text(loadingTip, "Tip: pedal hard before the stairs, then jump from the top step.", 32, UiKit.TextSoft);
+        AsScreen(loading, back: null, first: null);
         loading.SetActive(false);
 
         return new RunScreens(canvasObj)
@@ -172,6 +191,7 @@ public sealed class RunScreens
             Tricks1 = tricks1,
             Tricks2 = tricks2,
             PauseMenu = pauseMenu,
+            KeyHints = keyHints,
             ResumeButton = resume,
             TrickListButton = trickListButton,
             SoundButton = sound,
@@ -208,35 +228,60 @@ public sealed class RunScreens
 
     // ---- riding display -----------------------------------------------------------------------
 
-    private static void BuildKeyHints(SceneObject during)
+    private static KeyHints BuildKeyHints(SceneObject during)
     {
-        var strip = UiKit.Box(during, "Key hints", Vector2.Zero, new Vector2(36f, 52f), new Vector2(1200f, 56f), new Vector2(0f, 0.5f));
+        var strip = UiKit.Box(during, "Key hints", Vector2.Zero, new Vector2(36f, 52f), new Vector2(1700f, 56f), new Vector2(0f, 0.5f));
+        var sprites = during.Engine.Ui.Sprites;
 
-        // A dark band behind the hints keeps them readable over a bright street; sized once they are laid out.
+        // A dark band behind the hints keeps them readable over a bright street; the strip sizes it.
         var band = strip.CreateChild("Band");
         var bandRect = band.AddComponent<RectTransform>();
-        bandRect.Pivot = new Vector2(0f, 0.5f);
-        float x = 0f;
-        void Hint(string key, float width, string what)
+        UiKit.Rounded(band, new Vector2(800f, 72f), 24, UiKit.Hud).ClickTarget = false;
+        var hints = strip.AddComponent<KeyHints>();
+        hints.Band = bandRect;
+        hints.CapPicture = size => UiSprites.Rounded(sprites, (int)size.X, (int)size.Y, 10);
+        hints.BandPicture = size => UiSprites.Rounded(sprites, (int)size.X, (int)size.Y, 24);
+        void Hint(string what, HintKeys keys)
         {
-            UiKit.KeyCap(strip, "Key " + key, key, new Vector2(0f, 0.5f), new Vector2(x, 0f), width);
-            x += width + 18f;
+            var cap = UiKit.KeyCap(strip, "Key " + what, "", new Vector2(0f, 0.5f), Vector2.Zero, 48f);
+            var capText = cap.Transform.Find("Key")!.SceneObject.GetComponent<TextControl>()!;
             float textWidth = (what.Length * 17f) + 16f;
-            var text = UiKit.Box(strip, "Hint " + what, new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(textWidth, 48f), new Vector2(0f, 0.5f));
+            var text = UiKit.Box(strip, "Hint " + what, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(textWidth, 48f), new Vector2(0f, 0.5f));
             UiKit.Text(text, what, 26, new Color(1f, 1f, 1f, 0.9f), TextAlignment.MiddleLeft);
-            x += textWidth + 22f;
+            hints.Entries.Add(new KeyHints.Entry(cap, capText, text, keys));
         }
 
-        Hint("W", 48f, "PEDAL");
-        Hint("SPACE", 110f, "JUMP");
-        Hint("A D", 76f, "SPIN");
-        Hint("1-8", 70f, "TRICK");
-        Hint("SHIFT", 96f, "MORE TRICKS");
-        Hint("ESC", 70f, "PAUSE");
+        Hint("PEDAL", static (a, d) => a.Hint(GameActions.Pedal, d));
+        Hint("JUMP", static (a, d) => a.Hint(GameActions.Jump, d));
+        Hint("SPIN", static (a, d) => Pair(a.Hint(GameActions.SpinLeft, d), a.Hint(GameActions.SpinRight, d), " "));
+        Hint("TRICK", static (a, d) => d == InputDevice.Gamepad
+            ? a.Hint(GameActions.TrickAim, d)
+            : Pair(a.Hint(GameActions.TrickKey(1), d), a.Hint(GameActions.TrickKey(8), d), "-"));
+        Hint("MORE TRICKS", static (a, d) => a.Hint(GameActions.MoreTricks, d));
+        Hint("LEAN", static (a, d) => a.Hint(GameActions.Lean, d));
+        Hint("PAUSE", static (a, d) => a.Hint(GameActions.Pause, d));
+        return hints;
+    }
 
-        var size = new Vector2(x + 8f, 72f);
-        bandRect.Place(new Vector2(0f, 0.5f), new Vector2(-14f, 0f), size);
-        UiKit.Rounded(band, size, 24, UiKit.Hud).ClickTarget = false;
+    /// <summary>Two hints joined, or "" when either is missing.</summary>
+    private static string Pair(string first, string second, string between) =>
+        first.Length > 0 && second.Length > 0 ? first + between + second : "";
+
+    /// <summary>A key name as it reads in running text: "Esc", "Space", "B".</summary>
+    private static string Cap(string key) => key.Length > 1 && char.IsLetter(key[0]) && key.All(char.IsUpper)
+        ? key[0] + key[1..].ToLowerInvariant()
+        : key;
+
+    /// <summary>Keeps a text written from the live bindings.</summary>
+    private static void Hint(SceneObject textObject, HintKeys keys) => textObject.AddComponent<HintText>().Keys = keys;
+
+    /// <summary>Makes a screen of <paramref name="root"/>: the back key clicks <paramref name="back"/> (null: it is swallowed), the focus starts on <paramref name="first"/>.</summary>
+    private static Screen AsScreen(SceneObject root, Button? back, Button? first)
+    {
+        var screen = root.AddComponent<Screen>();
+        screen.BackButton = back;
+        screen.FirstFocus = first;
+        return screen;
     }
 
     private static SceneObject BuildTrickPad(SceneObject during)
@@ -253,10 +298,15 @@ public sealed class RunScreens
             var at = new Vector2(0.5f) + (SpritePainter.Dir(TrickPictures.DirectionOf(i + 1)) * 0.37f);
             var cell = UiKit.Stretch(pad, $"Key {i + 1}", at - new Vector2(0.09f), at + new Vector2(0.09f));
             UiKit.Text(cell, (i + 1).ToString(CultureInfo.InvariantCulture), 28, UiKit.Ink);
+
+            // The gamepad points with the stick, along the arrows: no keys to show.
+            var key = GameActions.TrickKey(i + 1);
+            Hint(cell, (a, d) => d == InputDevice.Gamepad ? "" : a.Hint(key, d));
         }
 
         var title = UiKit.Stretch(pad, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(-40f, 6f), new Vector2(40f, 46f));
         UiKit.Text(title, "AIR TRICKS", 24, new Color(1f, 1f, 1f, 0.9f));
+        Hint(title, static (a, d) => d == InputDevice.Gamepad ? a.Hint(GameActions.TrickAim, d) + " TRICKS" : "AIR TRICKS");
         return pad;
     }
 
@@ -321,6 +371,7 @@ public sealed class RunScreens
         var note = UiKit.Stretch(panel, "Note", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(40f, 150f), new Vector2(-40f, 200f));
         UiKit.Text(note, "Sound effects change from your next run.", 26, UiKit.TextSoft);
         var back = UiKit.Button(panel, "ButtonBack", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(360f, 100f), UiKit.Accent);
+        AsScreen(screen, back, first: effects);
         screen.SetActive(false);
         return (screen, effects, music, back);
     }
@@ -337,12 +388,23 @@ public sealed class RunScreens
         UiKit.Text(title, "TRICK LIST", 64, UiKit.Ink);
         var sub = UiKit.Stretch(panel, "Subtitle", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -170f), new Vector2(0f, -116f));
         UiKit.Text(sub, "In the air: hold a number key, or hold the mouse and drag the way the arrow points.", 28, UiKit.TextSoft);
+        Hint(sub, static (a, d) => d == InputDevice.Gamepad
+            ? $"In the air: point {a.Hint(GameActions.TrickAim, d)} the way the arrow points; hold {a.Hint(GameActions.MoreTricks, d)} for the left set."
+            : "In the air: hold a trick key, or hold the mouse and drag the way the arrow points.");
 
         for (int half = 0; half < 2; half++)
         {
             float x0 = half == 0 ? 60f : 810f;
             var heading = UiKit.Box(panel, half == 0 ? "Right set" : "Left set", new Vector2(0f, 1f), new Vector2(x0, -214f), new Vector2(690f, 50f), new Vector2(0f, 0.5f));
             UiKit.Text(heading, half == 0 ? "RIGHT SIDE  ·  KEYS 1-8" : "LEFT SIDE  ·  SHIFT + 1-8", 32, UiKit.AccentSoft, TextAlignment.MiddleLeft);
+            bool leftSet = half == 1;
+            Hint(heading, (a, d) =>
+            {
+                string keys = d == InputDevice.Gamepad
+                    ? a.Hint(GameActions.TrickAim, d)
+                    : "KEYS " + Pair(a.Hint(GameActions.TrickKey(1), d), a.Hint(GameActions.TrickKey(8), d), "-");
+                return leftSet ? $"LEFT SIDE  ·  {a.Hint(GameActions.MoreTricks, d)} + {keys}" : $"RIGHT SIDE  ·  {keys}";
+            });
             for (int i = 0; i < 8; i++)
             {
                 int trick = (half * 8) + i + 1;
@@ -352,8 +414,15 @@ public sealed class RunScreens
                 UiKit.Rounded(row, new Vector2(690f, 66f), 16, i % 2 == 0 ? UiKit.PanelLight : new Color(0.11f, 0.13f, 0.20f, 0.95f));
                 var pic = UiKit.Box(row, "Picture", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(64f, 64f));
                 UiKit.Image(pic, sprites.Load(TrickPictures.PathOf(trick)), has ? Color.White : new Color(1f, 1f, 1f, 0.35f));
-                string key = (half == 0 ? "" : "⇧") + (i + 1).ToString(CultureInfo.InvariantCulture);
-                UiKit.KeyCap(row, "Key", half == 0 ? key : "SHIFT " + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0f, 0.5f), new Vector2(84f, 0f), half == 0 ? 48f : 110f, 44f);
+                string number = (i + 1).ToString(CultureInfo.InvariantCulture);
+                var cap = UiKit.KeyCap(row, "Key", half == 0 ? number : "SHIFT " + number, new Vector2(0f, 0.5f), new Vector2(84f, 0f), half == 0 ? 48f : 110f, 44f);
+                var trickKey = GameActions.TrickKey(i + 1);
+                string arrow = DirectionArrows[i];
+                Hint(cap.Transform.Find("Key")!.SceneObject, (a, d) =>
+                {
+                    string key = d == InputDevice.Gamepad ? arrow : a.Hint(trickKey, d);
+                    return leftSet ? a.Hint(GameActions.MoreTricks, d) + " " + key : key;
+                });
                 var nameBox = UiKit.Box(row, "Name", new Vector2(0f, 0.5f), new Vector2(half == 0 ? 150f : 212f, 0f), new Vector2(330f, 60f), new Vector2(0f, 0.5f));
                 string name = trick - 1 < names.Count && !string.IsNullOrEmpty(names[trick - 1]) ? names[trick - 1] : DefaultTrickNames[trick - 1];
                 UiKit.Text(nameBox, name, 32, has ? UiKit.Ink : UiKit.TextSoft, TextAlignment.MiddleLeft);
@@ -366,6 +435,7 @@ public sealed class RunScreens
         }
 
         var close = UiKit.Button(panel, "ButtonCloseTrickList", "CLOSE", new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(360f, 90f), UiKit.Accent);
+        AsScreen(screen, close, first: close);
         screen.SetActive(false);
         return (screen, close);
     }
@@ -430,8 +500,11 @@ public sealed class RunScreens
         var boxMessage = UiKit.Stretch(box, "Message", Vector2.Zero, Vector2.One, new Vector2(70f, 150f), new Vector2(-70f, -140f));
         UiKit.Text(boxMessage, "", 34, UiKit.Ink);
         var ok = UiKit.Button(box, "ButtonOkay", "OKAY", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(320f, 100f), UiKit.Accent);
+        AsScreen(box, ok, first: ok);
         box.SetActive(false);
 
+        // What the back key does on the end-of-run screen is the run's (it pauses over it).
+        AsScreen(screen, back: null, first: cont);
         screen.SetActive(false);
         return new GameOverParts(screen, bg, items, time, points, falls, best, coins, extra, cont, box, ok);
     }

@@ -1,6 +1,7 @@
 using Curbside.Content.Art.Rider;
 using Curbside.Engine;
 using Curbside.Engine.Scenes;
+using Curbside.Game;
 
 namespace Curbside.Content.Templates;
 
@@ -20,7 +21,7 @@ namespace Curbside.Content.Templates;
 /// </remarks>
 public static class RagdollTemplate
 {
-    public const string RagDollTag = "RagDoll";
+    public const string RagDollTag = SceneNames.RagDollTag;
 
     internal static ObjectTemplate Create(RiderArtSet art) => new("RagDollPfb", engine => Build(engine, art));
 

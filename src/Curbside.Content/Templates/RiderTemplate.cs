@@ -6,6 +6,7 @@ using Curbside.Engine.Animation;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
+using Curbside.Game;
 
 namespace Curbside.Content.Templates;
 
@@ -105,7 +106,7 @@ public static class RiderTemplate
     /// <summary>The air lean's pivot above the root.</summary>
     public const float LeanPivotHeight = 0.55f;
 
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = SceneNames.PlayerTag;
 
     /// <summary>Builds a rider at the origin, heading along +z, every character and bike hidden.</summary>
     public static RiderParts Build(GameEngine engine)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game;
 
 namespace Curbside.Content.Templates;
 
@@ -13,7 +14,7 @@ namespace Curbside.Content.Templates;
 public static class TrickNameBoxTemplate
 {
     /// <summary>The name of the text child the rider writes to.</summary>
-    public const string TextChild = "Text";
+    public const string TextChild = SceneNames.TrickNameText;
 
     /// <summary>The font size in canvas units: a row is 0.06 of the 1080-unit reference height.</summary>
     public const int FontSize = 38;

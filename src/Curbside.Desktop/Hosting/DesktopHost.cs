@@ -6,6 +6,7 @@ using Curbside.Desktop.Rendering;
 using Curbside.Desktop.Ui;
 using Curbside.Engine;
 using Curbside.Engine.Device;
+using Curbside.Engine.Input;
 using Raylib_cs;
 
 namespace Curbside.Desktop.Hosting;
@@ -97,6 +98,10 @@ internal sealed class DesktopHost : IDisposable
         _ui = new UiRenderer(_fonts);
         _input = new DesktopInput(_options.Touch, () => _height);
         _engine.InputSource = _input;
+
+        // Answered by the window itself, so no action may take them.
+        _engine.Actions.Reserve(InputControl.Of(Key.F11), "F11 switches full screen.");
+        _engine.Actions.Reserve(InputControl.Of(Key.F12), "F12 takes a screenshot.");
 
         // The scene is built once sound has its device, so nothing it starts playing goes unheard.
         _engine.Scenes.SceneLoaded += (_, _) => _collectAfterLoad = true;

@@ -1,14 +1,19 @@
 using System.Numerics;
 using Curbside.Engine.Input;
 using Raylib_cs;
+using PadAxis = Curbside.Engine.Input.GamepadAxis;
+using PadButton = Curbside.Engine.Input.GamepadButton;
+using RaylibAxis = Raylib_cs.GamepadAxis;
+using RaylibButton = Raylib_cs.GamepadButton;
 
 namespace Curbside.Desktop.Input;
 
 /// <summary>
-/// The keyboard and mouse as the engine reads them: keys by what is printed on them, the mouse in
-/// pixels from the bottom-left corner. With <see cref="Touch"/> on (the phone scheme on a desktop),
-/// mouse button 0 is finger 0 and the left and right arrow keys tilt the device: the acceleration's
-/// x value ramps smoothly towards −1 or 1 while one is held and back to 0 when both are up.
+/// The keyboard, mouse and first gamepad as the engine reads them: keys by what is printed on them,
+/// the mouse in pixels from the bottom-left corner, the pad's buttons by their place and its sticks
+/// with y up. With <see cref="Touch"/> on (the phone scheme on a desktop), mouse button 0 is finger 0
+/// and the left and right arrow keys tilt the device: the acceleration's x value ramps smoothly
+/// towards −1 or 1 while one is held and back to 0 when both are up.
 /// </summary>
 internal sealed class DesktopInput : IInputSource
 {
@@ -16,6 +21,26 @@ internal sealed class DesktopInput : IInputSource
     private const float TiltRate = 3f;
 
     private static readonly (KeyboardKey From, Key To)[] Keys = BuildKeys();
+
+    private static readonly (RaylibButton From, PadButton To)[] PadButtons =
+    [
+        (RaylibButton.RightFaceDown, PadButton.A),
+        (RaylibButton.RightFaceRight, PadButton.B),
+        (RaylibButton.RightFaceLeft, PadButton.X),
+        (RaylibButton.RightFaceUp, PadButton.Y),
+        (RaylibButton.LeftTrigger1, PadButton.LeftShoulder),
+        (RaylibButton.RightTrigger1, PadButton.RightShoulder),
+        (RaylibButton.LeftTrigger2, PadButton.LeftTrigger),
+        (RaylibButton.RightTrigger2, PadButton.RightTrigger),
+        (RaylibButton.MiddleLeft, PadButton.Back),
+        (RaylibButton.MiddleRight, PadButton.Start),
+        (RaylibButton.LeftThumb, PadButton.LeftStick),
+        (RaylibButton.RightThumb, PadButton.RightStick),
+        (RaylibButton.LeftFaceUp, PadButton.DPadUp),
+        (RaylibButton.LeftFaceDown, PadButton.DPadDown),
+        (RaylibButton.LeftFaceLeft, PadButton.DPadLeft),
+        (RaylibButton.LeftFaceRight, PadButton.DPadRight),
+    ];
 
     // Keys pressed since the last frame, by key code: a tap shorter than a frame is over before
     // the frame looks, and would otherwise be lost (a jump or a pause that never happens).
@@ -70,6 +95,7 @@ internal sealed class DesktopInput : IInputSource
             }
         }
 
+        SampleGamepad(state);
         var mouse = Raylib.GetMousePosition();
 
         // Until the pointer first moves over the window the library reads it as (0, 0), and the
@@ -102,6 +128,48 @@ internal sealed class DesktopInput : IInputSource
         // A phone lying face up reads (0, 0, −1); tilting it sideways moves gravity into x.
         state.Acceleration = new Vector3(_tilt, 0f, -MathF.Sqrt(MathF.Max(0f, 1f - (_tilt * _tilt))));
     }
+
+    /// <summary>The first gamepad, when one is connected: nothing is reported otherwise (no pad under Xvfb).</summary>
+    private static void SampleGamepad(InputState state)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            return;
+        }
+
+        state.SetGamepadConnected(true);
+        foreach (var (from, to) in PadButtons)
+        {
+            if (Raylib.IsGamepadButtonDown(0, from))
+            {
+                state.SetGamepadButton(to, true);
+            }
+        }
+
+        // The library counts a stick's y downwards and a trigger from −1 at rest to 1 pulled.
+        state.SetGamepadAxis(PadAxis.LeftStickX, Raylib.GetGamepadAxisMovement(0, RaylibAxis.LeftX));
+        state.SetGamepadAxis(PadAxis.LeftStickY, -Raylib.GetGamepadAxisMovement(0, RaylibAxis.LeftY));
+        state.SetGamepadAxis(PadAxis.RightStickX, Raylib.GetGamepadAxisMovement(0, RaylibAxis.RightX));
+        state.SetGamepadAxis(PadAxis.RightStickY, -Raylib.GetGamepadAxisMovement(0, RaylibAxis.RightY));
+        float left = TriggerFrom(Raylib.GetGamepadAxisMovement(0, RaylibAxis.LeftTrigger));
+        float right = TriggerFrom(Raylib.GetGamepadAxisMovement(0, RaylibAxis.RightTrigger));
+        state.SetGamepadAxis(PadAxis.LeftTrigger, left);
+        state.SetGamepadAxis(PadAxis.RightTrigger, right);
+
+        // Pads without trigger buttons report the triggers as axes only.
+        if (left >= InputState.AxisPressPoint)
+        {
+            state.SetGamepadButton(PadButton.LeftTrigger, true);
+        }
+
+        if (right >= InputState.AxisPressPoint)
+        {
+            state.SetGamepadButton(PadButton.RightTrigger, true);
+        }
+    }
+
+    /// <summary>A trigger from the library's −1 (rest) to 1 (pulled), as 0 to 1.</summary>
+    internal static float TriggerFrom(float raw) => float.IsFinite(raw) ? Math.Clamp((raw + 1f) * 0.5f, 0f, 1f) : 0f;
 
     /// <summary>
     /// One step of the tilt towards <paramref name="target"/>: quick in the middle and easing out

@@ -10,8 +10,8 @@ namespace Curbside.Desktop.Ui;
 /// <summary>
 /// Draws the engine's list of on-screen controls over the 3D view, in its order: images (a sprite
 /// stretched over the rectangle and tinted, or a plain rectangle) and texts with their colour runs,
-/// all with alpha. A button's own image looks pressed while the pointer holds it and faded while
-/// it cannot be clicked.
+/// all with alpha. A button's own image looks pressed while the pointer holds it, lighter while the
+/// pointer rests on it, faded while it cannot be clicked, and the focused button wears a ring.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
@@ -23,6 +23,10 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private static readonly Color PressedTint = new(0.78f, 0.78f, 0.78f);
     private static readonly Color DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
+    private static readonly Color FocusRing = new(1f, 0.86f, 0.55f, 0.95f);
+
+    /// <summary>How much of white a hovered button's colour takes on.</summary>
+    private const float HoverLift = 0.16f;
 
     private readonly FontSet _fonts;
     private readonly Dictionary<TextControl, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
@@ -76,20 +80,38 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void DrawImage(ImageControl image, in UiDrawItem item, Rectangle rect)
     {
         var color = item.Color;
+        bool focused = false;
         if (item.Button is { } button && ReferenceEquals(button.SceneObject, image.SceneObject))
         {
-            color = !button.IsClickable ? color * DisabledTint : button.IsPressed ? color * PressedTint : color;
+            color = !button.IsClickable ? color * DisabledTint
+                : button.IsPressed ? color * PressedTint
+                : button.IsHovered ? Lift(color)
+                : color;
+            focused = button.IsFocused;
         }
 
         if (image.Sprite is not { } sprite)
         {
             Raylib.DrawRectangleRec(rect, color.ToRaylib());
-            return;
+        }
+        else
+        {
+            var texture = TextureFor(sprite);
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, color.ToRaylib());
         }
 
-        var texture = TextureFor(sprite);
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, color.ToRaylib());
+        if (focused)
+        {
+            // A ring just outside the button, rounded like the buttons are.
+            float grow = MathF.Max(3f, item.Scale * 7f);
+            var ring = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + (2f * grow), rect.Height + (2f * grow));
+            float roundness = MathF.Min(1f, (item.Scale * 34f) / (MathF.Min(ring.Width, ring.Height) * 0.5f));
+            Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, MathF.Max(2f, item.Scale * 5f), (FocusRing with { A = FocusRing.A * item.Color.A }).ToRaylib());
+        }
     }
+
+    private static Color Lift(Color c) =>
+        new(c.R + ((1f - c.R) * HoverLift), c.G + ((1f - c.G) * HoverLift), c.B + ((1f - c.B) * HoverLift), c.A);
 
     private void DrawText(TextControl text, in UiDrawItem item, Rectangle rect)
     {

@@ -19,6 +19,11 @@ namespace Curbside.Engine.Input;
 /// result; <see cref="PendingFrames"/> says how many are left, so <c>host.Step(input.PendingFrames)</c>
 /// plays the whole script. When the queue is empty the state simply stays as it is.
 /// </para>
+/// <para>
+/// It speaks actions as a player does (<see cref="ActionDown"/>, <see cref="TapAction"/>): an
+/// action held puts down its first live binding in the table asked for, so a rebound action follows
+/// its new key. A gamepad is connected while any of its buttons or axes is set.
+/// </para>
 /// <para>Positions are pixels, origin bottom-left, y upwards.</para>
 /// </remarks>
 public sealed class ScriptedInput : IInputSource
@@ -28,6 +33,10 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<(int Finger, Vector2 Position)> _touches = [];
     private readonly List<int> _cancelled = [];
     private readonly Queue<Action<ScriptedInput>> _frames = new();
+    private readonly List<(InputAction Action, InputDevice Scheme)> _actions = [];
+    private readonly HashSet<GamepadButton> _pad = [];
+    private readonly float[] _axes = new float[(int)GamepadAxis.RightTrigger + 1];
+    private bool _gamepad;
     private Vector2 _mouse;
     private Vector3 _acceleration;
 
@@ -138,12 +147,79 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
-    /// <summary>Lifts every key, button and finger.</summary>
+    /// <summary>Does an action, as its first live binding in <paramref name="scheme"/>'s table, until <see cref="ActionUp"/>.</summary>
+    public ScriptedInput ActionDown(InputAction action, InputDevice scheme = InputDevice.Keyboard)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (!_actions.Contains((action, scheme)))
+        {
+            _actions.Add((action, scheme));
+        }
+
+        _gamepad |= scheme == InputDevice.Gamepad;
+        return this;
+    }
+
+    /// <summary>Stops doing an action, in every table.</summary>
+    public ScriptedInput ActionUp(InputAction action)
+    {
+        _actions.RemoveAll(a => a.Action == action);
+        return this;
+    }
+
+    /// <summary>Puts a gamepad button down (and connects the pad).</summary>
+    public ScriptedInput PadDown(GamepadButton button)
+    {
+        _pad.Add(button);
+        _gamepad = true;
+        return this;
+    }
+
+    public ScriptedInput PadUp(GamepadButton button)
+    {
+        _pad.Remove(button);
+        return this;
+    }
+
+    /// <summary>Sets a gamepad axis (sticks −1 to 1, y up; triggers 0 to 1) and connects the pad.</summary>
+    public ScriptedInput PadAxis(GamepadAxis axis, float value)
+    {
+        if ((uint)axis < (uint)_axes.Length)
+        {
+            _axes[(int)axis] = value;
+        }
+
+        _gamepad = true;
+        return this;
+    }
+
+    /// <summary>Leans a stick (y up) and connects the pad.</summary>
+    public ScriptedInput Stick(GamepadStick stick, Vector2 direction)
+    {
+        bool left = stick == GamepadStick.Left;
+        PadAxis(left ? GamepadAxis.LeftStickX : GamepadAxis.RightStickX, direction.X);
+        return PadAxis(left ? GamepadAxis.LeftStickY : GamepadAxis.RightStickY, direction.Y);
+    }
+
+    /// <summary>Unplugs the gamepad: its buttons and axes go and it reports nothing.</summary>
+    public ScriptedInput DisconnectGamepad()
+    {
+        _pad.Clear();
+        Array.Clear(_axes);
+        _actions.RemoveAll(a => a.Scheme == InputDevice.Gamepad);
+        _gamepad = false;
+        return this;
+    }
+
+    /// <summary>Lifts every key, button, finger and action, and centres the gamepad.</summary>
     public ScriptedInput ReleaseAll()
     {
         _keys.Clear();
         Array.Clear(_buttons);
         _touches.Clear();
+        _actions.Clear();
+        _pad.Clear();
+        Array.Clear(_axes);
         return this;
     }
 
@@ -174,6 +250,22 @@ public sealed class ScriptedInput : IInputSource
         Then(s => s.KeyDown(key));
         Hold(holdFrames - 1);
         return Then(s => s.KeyUp(key));
+    }
+
+    /// <summary>Queues an action done for <paramref name="holdFrames"/> frames and then a frame in which it stops.</summary>
+    public ScriptedInput TapAction(InputAction action, int holdFrames = 1, InputDevice scheme = InputDevice.Keyboard)
+    {
+        Then(s => s.ActionDown(action, scheme));
+        Hold(holdFrames - 1);
+        return Then(s => s.ActionUp(action));
+    }
+
+    /// <summary>Queues a gamepad button held for <paramref name="holdFrames"/> frames and then a frame in which it comes up.</summary>
+    public ScriptedInput TapPad(GamepadButton button, int holdFrames = 1)
+    {
+        Then(s => s.PadDown(button));
+        Hold(holdFrames - 1);
+        return Then(s => s.PadUp(button));
     }
 
     /// <summary>Queues a press of mouse button 0 at <paramref name="at"/>, held <paramref name="holdFrames"/> frames, then its release.</summary>
@@ -263,6 +355,28 @@ public sealed class ScriptedInput : IInputSource
         }
 
         _cancelled.Clear();
+
+        if (_gamepad)
+        {
+            state.SetGamepadConnected(true);
+            foreach (var b in _pad)
+            {
+                state.SetGamepadButton(b, true);
+            }
+
+            for (int a = 0; a < _axes.Length; a++)
+            {
+                if (_axes[a] != 0f)
+                {
+                    state.SetGamepadAxis((GamepadAxis)a, _axes[a]);
+                }
+            }
+        }
+
+        foreach (var (action, scheme) in _actions)
+        {
+            state.SetAction(action, true, scheme);
+        }
     }
 
     private int FindTouch(int finger)

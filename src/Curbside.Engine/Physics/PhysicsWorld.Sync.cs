@@ -254,6 +254,7 @@ public sealed partial class PhysicsWorld
         var h = _world!.CreateRigidBody();
         h.Tag = b;
         h.AffectedByGravity = b.UseGravity;
+        b.GravityIncrementStale = true;
         b.Handle = h;
         b.ShapesChanged = true;
         b.MaterialChanged = true;
@@ -483,6 +484,14 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        foreach (var b in _bodies)
+        {
+            if (b.GravityIncrementStale)
+            {
+                RefreshGravityIncrement(b);
+            }
+        }
+
         foreach (var j in _joints)
         {
             if (j.Socket is not null && !j.EnablePreprocessing)
@@ -492,6 +501,26 @@ public sealed partial class PhysicsWorld
                 j.Twist?.ResetWarmStart();
             }
         }
+    }
+
+    /// <summary>
+    /// The library adds to each body, every substep, a velocity change it prepared at the end of the
+    /// step before, from that step's gravity. A body that had no step before (new, or kinematic until
+    /// now) would fall a step late, and one whose gravity changed would keep the old pull for a step:
+    /// so the change is set here, as the library would have prepared it. We never give the library
+    /// forces of our own, so gravity is all it holds.
+    /// </summary>
+    private void RefreshGravityIncrement(RigidBody b)
+    {
+        if (b.Handle is not { } h)
+        {
+            return;
+        }
+
+        b.GravityIncrementStale = false;
+        float substep = _fixedStep / _world!.SubstepCount;
+        ref var data = ref h.Data;
+        data.DeltaVelocity = b.UseGravity && !b.IsKinematic ? _world.Gravity * substep : JVector.Zero;
     }
 
     private void ApplyPendingForces(RigidBody b)

@@ -73,6 +73,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 {
                     // A body at rest must notice that the pull changed.
                     b.Handle?.SetActivationState(true);
+                    b.GravityIncrementStale = true;
                 }
             }
         }
@@ -90,6 +91,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 foreach (var b in _bodies)
                 {
                     b.MaterialChanged = true;
+                    b.GravityIncrementStale = true;
                 }
             }
         }
@@ -309,6 +311,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             h.MotionType = type;
             if (type == MotionType.Dynamic)
             {
+                b.GravityIncrementStale = true;
                 h.Velocity = b.StoredVelocity.ToJitter();
                 h.AngularVelocity = (b.StoredAngularVelocity * Scenes.Rotations.DegToRad).ToJitter();
             }

@@ -109,6 +109,7 @@ public sealed class RigidBody : Component
         get => _useGravity;
         set
         {
+            GravityIncrementStale |= _useGravity != value;
             _useGravity = value;
             if (Handle is { } h)
             {
@@ -270,6 +271,13 @@ public sealed class RigidBody : Component
     internal Vector3 PendingForce { get; set; }
 
     internal Vector3 PendingVelocityChange { get; set; }
+
+    /// <summary>
+    /// The library's per-step pull of gravity on this body was worked out under other conditions (the
+    /// body is new, was kinematic, or its gravity, the scene's or the step changed): the next step
+    /// sets it afresh.
+    /// </summary>
+    internal bool GravityIncrementStale { get; set; }
 
     internal Vector3 StoredVelocity => _velocity;
 

@@ -17,6 +17,12 @@ public interface ISettingsStore
 
     void DeleteAll();
 
+    /// <summary>
+    /// True when the store was read from a damaged file: values that could not be read are gone
+    /// (those that could, or those of a backup, are kept). False for a store that was simply empty.
+    /// </summary>
+    bool StartedFromDamagedFile { get; }
+
     /// <summary>True when something changed since the last <see cref="Flush"/>.</summary>
     bool IsDirty { get; }
 

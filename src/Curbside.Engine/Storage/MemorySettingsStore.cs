@@ -7,6 +7,8 @@ public class MemorySettingsStore : ISettingsStore
 
     public bool IsDirty { get; protected set; }
 
+    public bool StartedFromDamagedFile { get; protected set; }
+
     /// <summary>How many times the store was flushed with changes.</summary>
     public int FlushCount { get; private set; }
 

@@ -21,6 +21,8 @@ namespace Curbside.Engine.UI;
 /// <para>
 /// Clicks are delivered at the control-presses place of the frame (after physics, before the
 /// per-frame steps), in the frame of the release. The actions run in the order they were added.
+/// A press that travels more than <see cref="UiSystem.DragSlop"/> canvas units before its release
+/// clicks nothing. On the topmost <see cref="Screen"/>, Confirm clicks the focused button.
 /// </para>
 /// </remarks>
 public sealed class Button : Component
@@ -33,6 +35,12 @@ public sealed class Button : Component
 
     /// <summary>The pointer went down on this button and is still held (for a pressed look).</summary>
     public bool IsPressed => Engine.Ui.PressedButton == this;
+
+    /// <summary>The pointer rests over this button and it could be clicked (for a hover look).</summary>
+    public bool IsHovered => Engine.Ui.HoveredButton == this;
+
+    /// <summary>Confirm would press this button: it has the keyboard and gamepad focus (for a focus ring).</summary>
+    public bool IsFocused => Engine.Ui.FocusedButton == this;
 
     /// <summary>Live, interactable, and no canvas group above it that is locked or fully transparent.</summary>
     public bool IsClickable => IsLive && Interactable && UiLayout.GroupsAllowClicks(Transform);

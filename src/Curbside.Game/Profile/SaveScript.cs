@@ -15,13 +15,23 @@ namespace Curbside.Game.Profile;
 /// </remarks>
 public sealed partial class SaveScript : Behaviour
 {
+    /// <summary>The title of the message that progress was restored from the backup.</summary>
+    public const string RestoredTitle = "Progress restored";
+
+    /// <summary>The title of the message that the progress file could not be read at all.</summary>
+    public const string UnreadableTitle = "Progress could not be read";
+
     /// <summary>The profile in memory; a successful load replaces it, lists included.</summary>
     public SaveClass SaveData = new();
 
     /// <summary>The next run starts with the tutorial. Not stored in the file.</summary>
     public bool ShowTutorial;
 
+    private const string FolderlessPath = "(no data folder)";
+
     private ProfileStore? _store;
+    private string? _reportedSaveProblem;
+    private bool _toldPlayerAtLaunch;
 
     /// <summary>
     /// The engine's one live holder, or null before the first one is set up. This is the game's
@@ -38,32 +48,53 @@ public sealed partial class SaveScript : Behaviour
     public bool IsSingleton => For(Engine) == this;
 
     /// <summary>The profile files; made on first use from the engine's file system and data folder.</summary>
-    public ProfileStore Store => _store ??= new ProfileStore(Engine.Files, Engine.DataFolder, Engine.Options.UtcNow);
+    public ProfileStore Store => _store ??= new ProfileStore(Engine.Files, Engine.DataFolder, Engine.Options.UtcNow, Engine.Log);
 
     /// <summary>True when the profile in memory owns map 0: a new record does not, so it reads as no profile.</summary>
     public bool HasSave() => SaveData?.OwnedMaps is { Length: > 0 } maps && maps[0];
 
     /// <summary>
-    /// Reads the profile file into <see cref="SaveData"/>, when there is one. A missing or unreadable
-    /// file (whose backup is unreadable too) leaves <see cref="SaveData"/> as it was; nothing is reported.
+    /// Reads the profile file into <see cref="SaveData"/>, when there is one. While memory holds no
+    /// profile yet (at launch), a missing or unreadable file gives way to its backup; later in the
+    /// launch the record in memory stays as it was, so a damaged file never rolls progress back. A
+    /// missing or unreadable file (whose backup is no help) leaves <see cref="SaveData"/> as it was.
+    /// A file that could not be read is logged, and at launch the player is told once.
     /// </summary>
     public void LoadToSaveData()
     {
-        if (Store.Load(out var record) is ProfileLoadResult.Loaded or ProfileLoadResult.LoadedFromBackup)
+        bool atLaunch = !HasSave();
+        var result = Store.Load(out var record, useBackup: atLaunch);
+        if (result is ProfileLoadResult.Loaded or ProfileLoadResult.LoadedFromBackup or ProfileLoadResult.MissingLoadedFromBackup)
         {
             SaveData = record!;
         }
+
+        Report(result, atLaunch);
     }
 
     /// <summary>
-    /// Writes <see cref="SaveData"/> to the profile file. A failure is swallowed and leaves the file as
-    /// it was; the record in memory is unchanged either way, so the next save writes it all again.
+    /// Writes <see cref="SaveData"/> to the profile file. A failure leaves the file as it was and is
+    /// logged, not shown; the record in memory is unchanged either way, so the next save writes it all again.
     /// </summary>
     public void SaveFromSaveData()
     {
-        if (SaveData is not null)
+        if (SaveData is null)
         {
-            _ = Store.Save(SaveData);
+            return;
+        }
+
+        if (Store.Save(SaveData))
+        {
+            _reportedSaveProblem = null;
+            return;
+        }
+
+        // One line per kind of failure: a folder that can't be written fails every save alike.
+        string problem = Store.LastProblem ?? "unknown failure";
+        if (problem != _reportedSaveProblem)
+        {
+            _reportedSaveProblem = problem;
+            Engine.Log.Write($"The profile could not be saved to '{Store.MainPath ?? FolderlessPath}': {problem}");
         }
     }
 
@@ -74,6 +105,7 @@ public sealed partial class SaveScript : Behaviour
         {
             Engine.KeepAcrossLoads(SceneObject);
             Engine.SetService(this);
+            SettingsDefaults.RestoreAfterDamage(Engine.Settings, Engine.Log);
             SetUpAds();
         }
         else if (current != this)
@@ -90,6 +122,44 @@ public sealed partial class SaveScript : Behaviour
         if (Engine.GetService<SaveScript>() == this)
         {
             Engine.SetService<SaveScript>(null);
+        }
+    }
+
+    private void Report(ProfileLoadResult result, bool atLaunch)
+    {
+        string main = Store.MainPath ?? FolderlessPath;
+        string problem = Store.LastProblem ?? "unknown failure";
+        if (!atLaunch)
+        {
+            if (result is ProfileLoadResult.Unreadable)
+            {
+                Engine.Log.Write($"The profile file '{main}' could not be read ({problem}); the progress in memory is kept, and the next save writes it again.");
+            }
+
+            return;
+        }
+
+        if (result is ProfileLoadResult.Loaded or ProfileLoadResult.NoFile || _toldPlayerAtLaunch)
+        {
+            return;
+        }
+
+        _toldPlayerAtLaunch = true;
+        string keptAs = $"The unreadable file will be kept in {Store.DataFolder} under a name starting {ProfileStore.FileName}{ProfileStore.DamagedSuffix.TrimEnd('-')}.";
+        switch (result)
+        {
+            case ProfileLoadResult.LoadedFromBackup:
+                Engine.Log.Write($"The profile file '{main}' could not be read ({problem}); progress was restored from '{Store.BackupPath}', and the unreadable file is renamed aside at the next save.");
+                Engine.Messages.Post(RestoredTitle, "Your progress file could not be read, so your progress was restored from its backup. " + keptAs);
+                break;
+            case ProfileLoadResult.MissingLoadedFromBackup:
+                Engine.Log.Write($"The profile file '{main}' is missing; progress was restored from its backup '{Store.BackupPath}'.");
+                Engine.Messages.Post(RestoredTitle, "Your progress file was missing, so your progress was restored from its backup.");
+                break;
+            default:
+                Engine.Log.Write($"The profile file '{main}' could not be read ({problem}) and there is no usable backup to restore it from; the game starts with a new profile, and the unreadable file is renamed aside at the next save.");
+                Engine.Messages.Post(UnreadableTitle, "Your progress file could not be read and there was no usable backup to restore it from, so the game starts with a new profile. " + keptAs);
+                break;
         }
     }
 

@@ -29,6 +29,13 @@ public static class SettingsKeys
     /// <summary>The number of the song started last. Missing: −1.</summary>
     public const string LastSongPlayed = "LastSongPlayed";
 
+    /// <summary>
+    /// The start of the keys of the player's own key and button bindings, which the engine's action
+    /// map keeps: "Binding.Keyboard.Jump.Count" and "Binding.Keyboard.Jump.0" and so on (see
+    /// <c>ActionMap</c>). Missing: the defaults of <c>GameActions</c>.
+    /// </summary>
+    public const string BindingPrefix = Curbside.Engine.Input.ActionMap.SettingsPrefix;
+
     /// <summary>The start of a high-score key; the scene index follows (see <see cref="Highscore"/>).</summary>
     public const string HighscorePrefix = "Highscore";
 

@@ -7,7 +7,7 @@ namespace Curbside.Game.Rider;
 public sealed class EndZoneScript : Behaviour
 {
     /// <summary>The tag of the rider's root object.</summary>
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = SceneNames.PlayerTag;
 
     protected override void OnTriggerEnter(Collider other)
     {

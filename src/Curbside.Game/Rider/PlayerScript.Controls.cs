@@ -1,11 +1,10 @@
 using System.Numerics;
 using Curbside.Engine.Input;
 using Curbside.Engine.Physics;
-using Curbside.Engine.Scenes;
 
 namespace Curbside.Game.Rider;
 
-// Touch, tilt, mouse and key controls.
+// Touch and tilt, or pointer gestures and actions (keys or a gamepad).
 public sealed partial class PlayerScript
 {
     // ---- control constants --------------------------------------------------------------------
@@ -50,6 +49,12 @@ public sealed partial class PlayerScript
 
     private const string FallingWhileGroundControls = "falling while groundcontrols";
 
+    /// <summary>How far the trick stick must lean before it asks for a trick.</summary>
+    private const float TrickAimPush = 0.5f;
+
+    /// <summary>tan 22.5°, the slope of the sector boundaries next to the vertical and the horizontal.</summary>
+    private const double Tan22_5 = 0.41421356237309504880;
+
     /// <summary>Which balances threw the rider in one horizontal-input pass.</summary>
     [Flags]
     internal enum BalanceFalls
@@ -82,8 +87,8 @@ public sealed partial class PlayerScript
         var input = Engine.Input;
         if (OnPC)
         {
-            // −1 at the left edge of the screen, 1 at the right edge.
-            HorInp = (100f / ScreenW * input.MousePosition.X * 0.02f) - 1f;
+            // The mouse's x (−1 at the left edge, 1 at the right), the lean keys while held, or the left stick.
+            HorInp = Engine.Actions.Value(GameActions.Lean);
         }
         else
         {
@@ -149,6 +154,8 @@ public sealed partial class PlayerScript
             }
         }
 
+        // On the values as they are now: a fall in the first case has turned the model back to the regular stance.
+        yaw = ModelYaw;
         if ((Manual == 2 && yaw == 0f) || (Manual == 1 && yaw == 180f))
         {
             float b = (h - 0.5f) * 2f;
@@ -264,7 +271,7 @@ public sealed partial class PlayerScript
     private void MouseGroundControls()
     {
         var input = Engine.Input;
-        if (input.WasKeyReleased(Key.Space))
+        if (Engine.Actions.WasReleased(GameActions.Jump))
         {
             PressedJump();
         }
@@ -291,8 +298,14 @@ public sealed partial class PlayerScript
             EndGroundPress(m);
         }
 
-        if (input.WasKeyPressed(Key.W))
+        var actions = Engine.Actions;
+        if (actions.WasPressed(GameActions.Pedal))
         {
+            PressedGainSpeed();
+        }
+        else if (actions.IsHeld(GameActions.Pedal) && !PedalPulseRunning)
+        {
+            // Held, it keeps pedalling: a new stroke each time the last one's pulse is over.
             PressedGainSpeed();
         }
     }
@@ -348,10 +361,9 @@ public sealed partial class PlayerScript
         {
             // A swipe jumps and keeps asking for its trick through the take-off.
             PressedJump();
-            PressingTrick = n;
             ForceTrick = n;
             ForceTrickTime = Now + TrickHoldOver;
-            Anim?.SetInteger(RiderAnimation.Trick, n);
+            AskForTrick(n);
         }
         else if (!PressBeganOnLeft)
         {
@@ -380,29 +392,21 @@ public sealed partial class PlayerScript
     private int MouseAirControls()
     {
         var input = Engine.Input;
-        if (input.WasKeyPressed(Key.D))
+        var actions = Engine.Actions;
+        if (actions.WasPressed(GameActions.SpinRight))
         {
             PressedRotate(1);
         }
 
-        if (input.WasKeyPressed(Key.A))
+        if (actions.WasPressed(GameActions.SpinLeft))
         {
             PressedRotate(-1);
         }
 
-        int a = 0;
-        for (int d = 8; d >= 1; d--)
+        int a = HeldTrickKey();
+        if (a == 0)
         {
-            if (input.IsKeyHeld(Key.Digit0 + d))
-            {
-                a = d;
-                break;
-            }
-        }
-
-        if (a > 0 && (input.IsKeyHeld(Key.LeftShift) || input.IsKeyHeld(Key.RightShift)))
-        {
-            a += 8;
+            a = AimedTrick();
         }
 
         if (a > 0)
@@ -485,6 +489,45 @@ public sealed partial class PlayerScript
         return a;
     }
 
+    /// <summary>
+    /// The trick of the highest trick key held, 9 to 16 with the key for the other eight; 0 for
+    /// none. A key whose trick is not owned asks for nothing (the shop sells it), so a lower one
+    /// held with it may still.
+    /// </summary>
+    private int HeldTrickKey()
+    {
+        var actions = Engine.Actions;
+        int more = actions.IsHeld(GameActions.MoreTricks) ? 8 : 0;
+        for (int d = 8; d >= 1; d--)
+        {
+            if (actions.IsHeld(GameActions.TrickKey(d)) && OwnsTrick(d + more))
+            {
+                return d + more;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>The trick the gamepad's trick stick points at, by the same eight sectors as a swipe (y up); 0 while it rests.</summary>
+    private int AimedTrick()
+    {
+        var actions = Engine.Actions;
+        var aim = actions.Direction(GameActions.TrickAim);
+        if (aim.LengthSquared() < TrickAimPush * TrickAimPush)
+        {
+            return 0;
+        }
+
+        bool more = actions.IsHeld(GameActions.MoreTricks);
+        int b = more ? 4 : 0;
+        int t = DirectionOf(GestureAngle.Of(aim), aim.X < 0f, mouseScheme: true, Owns(b), Owns(b + 1), Owns(b + 2), Owns(b + 3));
+        return more ? t + 8 : t;
+    }
+
+    /// <summary>Whether trick <paramref name="n"/> (1 to 16) may be done: the odd ones always, the even ones once bought.</summary>
+    private bool OwnsTrick(int n) => n % 2 == 1 || Owns(n <= 8 ? (n / 2) - 1 : 4 + ((n - 8) / 2) - 1);
+
     /// <summary>Starts a press at <paramref name="p"/>, in the scheme's own coordinates.</summary>
     private void BeginPress(Vector2 p)
     {
@@ -521,46 +564,100 @@ public sealed partial class PlayerScript
             return 0;
         }
 
-        float theta = Rotations.Angle(Vector2.UnitY, diff);
-
         // A purely vertical gesture counts as rightwards.
         bool leftwards = clickPos.X < MouseStartPos.X;
         int b = PressBeganOnLeft ? 4 : 0;
-        return DirectionOf(theta, leftwards, OnPC, Owns(b), Owns(b + 1), Owns(b + 2), Owns(b + 3));
+        return DirectionOf(GestureAngle.Of(diff), leftwards, OnPC, Owns(b), Owns(b + 1), Owns(b + 2), Owns(b + 3));
+    }
+
+    /// <summary>
+    /// Where the angle θ of a gesture from the scheme's (0, 1), 0 to 180 degrees, lies against the
+    /// boundaries the sectors use. Worked out from the gesture's components, so that one exactly on
+    /// a diagonal (as far right as up) is exactly on 45 degrees, which an angle in single precision
+    /// (44.999996) is not.
+    /// </summary>
+    internal readonly record struct GestureAngle(bool Below22_5, bool Below45, bool Below67_5, bool Below112_5, bool Below135, bool Below157_5)
+    {
+        /// <summary>From the gesture's components (any length above 0).</summary>
+        public static GestureAngle Of(Vector2 diff)
+        {
+            double ax = Math.Abs((double)diff.X), y = diff.Y;
+            return new GestureAngle(
+                Below22_5: y > 0 && ax < Tan22_5 * y,
+                Below45: y > 0 && ax < y,
+                Below67_5: y > 0 && Tan22_5 * ax < y,
+                Below112_5: y > -Tan22_5 * ax,
+                Below135: y > -ax,
+                Below157_5: Tan22_5 * y > -ax);
+        }
+
+        /// <summary>From an angle in degrees, 0 to 180.</summary>
+        public static GestureAngle Of(double theta) =>
+            new(theta < 22.5, theta < 45, theta < 67.5, theta < 112.5, theta < 135, theta < 157.5);
     }
 
     /// <summary>
     /// One of the eight screen directions (1 up, 2 up-left, 3 left, 4 down-left, 5 down, 6 down-right,
-    /// 7 right, 8 up-right) of a gesture at <paramref name="theta"/> degrees from the scheme's (0, 1).
+    /// 7 right, 8 up-right) of a gesture at angle <paramref name="theta"/> from the scheme's (0, 1).
     /// A diagonal that is not owned falls back to the straight direction on its side of the sector's
     /// middle. Exactly on a boundary the mouse scheme takes the sector nearer the bottom of the
     /// screen, the touch scheme the one nearer the top.
     /// </summary>
-    internal static int DirectionOf(float theta, bool leftwards, bool mouseScheme, bool owns2, bool owns4, bool owns6, bool owns8)
+    internal static int DirectionOf(GestureAngle theta, bool leftwards, bool mouseScheme, bool owns2, bool owns4, bool owns6, bool owns8)
     {
         if (mouseScheme)
         {
             // (0, 1) points up the screen.
-            return theta switch
+            if (theta.Below22_5)
             {
-                < 22.5f => 1,
-                < 67.5f => leftwards ? (owns2 ? 2 : theta >= 45f ? 3 : 1) : (owns8 ? 8 : theta >= 45f ? 7 : 1),
-                < 112.5f => leftwards ? 3 : 7,
-                < 157.5f => leftwards ? (owns4 ? 4 : theta >= 135f ? 5 : 3) : (owns6 ? 6 : theta >= 135f ? 5 : 7),
-                _ => 5,
-            };
+                return 1;
+            }
+
+            if (theta.Below67_5)
+            {
+                return leftwards ? (owns2 ? 2 : theta.Below45 ? 1 : 3) : (owns8 ? 8 : theta.Below45 ? 1 : 7);
+            }
+
+            if (theta.Below112_5)
+            {
+                return leftwards ? 3 : 7;
+            }
+
+            if (theta.Below157_5)
+            {
+                return leftwards ? (owns4 ? 4 : theta.Below135 ? 3 : 5) : (owns6 ? 6 : theta.Below135 ? 7 : 5);
+            }
+
+            return 5;
         }
 
         // Touch points count from the top: (0, 1) points down the screen.
-        return theta switch
+        if (theta.Below22_5)
         {
-            < 22.5f => 5,
-            < 67.5f => leftwards ? (owns4 ? 4 : theta >= 45f ? 3 : 5) : (owns6 ? 6 : theta >= 45f ? 7 : 5),
-            < 112.5f => leftwards ? 3 : 7,
-            < 157.5f => leftwards ? (owns2 ? 2 : theta < 135f ? 3 : 1) : (owns8 ? 8 : theta < 135f ? 7 : 1),
-            _ => 1,
-        };
+            return 5;
+        }
+
+        if (theta.Below67_5)
+        {
+            return leftwards ? (owns4 ? 4 : theta.Below45 ? 5 : 3) : (owns6 ? 6 : theta.Below45 ? 5 : 7);
+        }
+
+        if (theta.Below112_5)
+        {
+            return leftwards ? 3 : 7;
+        }
+
+        if (theta.Below157_5)
+        {
+            return leftwards ? (owns2 ? 2 : theta.Below135 ? 3 : 1) : (owns8 ? 8 : theta.Below135 ? 7 : 1);
+        }
+
+        return 1;
     }
+
+    /// <summary><see cref="DirectionOf(GestureAngle, bool, bool, bool, bool, bool, bool)"/> at an angle in degrees.</summary>
+    internal static int DirectionOf(float theta, bool leftwards, bool mouseScheme, bool owns2, bool owns4, bool owns6, bool owns8) =>
+        DirectionOf(GestureAngle.Of((double)theta), leftwards, mouseScheme, owns2, owns4, owns6, owns8);
 
     /// <summary>The trick number of the gesture at <paramref name="p"/>: 9 to 16 for a press begun on the left half.</summary>
     private int GestureTrick(Vector2 p)

@@ -26,6 +26,6 @@ public sealed partial class PlayerScript
         Anim?.SetBool(RiderAnimation.Switch, false);
         Anim?.SetInteger(RiderAnimation.Manual, 0);
         StopRiderBody();
-        MapToMenuObj?.ReachedTheEnd();
+        ReachedEnd?.Invoke();
     }
 }

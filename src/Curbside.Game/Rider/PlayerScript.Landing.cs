@@ -33,7 +33,7 @@ public sealed partial class PlayerScript
     /// <summary>Push on each ragdoll body per unit of speed, along the rider's forward axis.</summary>
     private const float RagDollPushPerSpeed = 100f;
 
-    private const string RagDollTag = "RagDoll";
+    private const string RagDollTag = SceneNames.RagDollTag;
 
     // Kept between falls so the ragdoll walk allocates nothing once the lists have grown.
     private readonly List<Transform> _fallRiderBones = [];
@@ -180,6 +180,8 @@ public sealed partial class PlayerScript
             sound.Volume = LimitToRange(GetAirTime() * 0.15f, 0.05f, 0.2f);
             sound.Play();
         }
+
+        Landed?.Invoke();
     }
 
     /// <summary>Seconds since the last take-off; 0.8 before the first one.</summary>
@@ -200,7 +202,7 @@ public sealed partial class PlayerScript
         }
 
         Falling = true;
-        MapToMenuObj?.Fallen();
+        Fell?.Invoke();
         DoRagDoll();
         StartRoutine(ResetAfterFall());
         PressingTrick = 0;

@@ -112,8 +112,19 @@ public sealed partial class PlayerScript
             trick = ForceTrick;
         }
 
+        AskForTrick(trick);
+    }
+
+    /// <summary>The trick asked for now (0 none), mirrored in the animation; a new one is told to the listeners.</summary>
+    private void AskForTrick(int trick)
+    {
+        int before = PressingTrick;
         PressingTrick = trick;
         Anim?.SetInteger(RiderAnimation.Trick, trick);
+        if (trick != 0 && trick != before)
+        {
+            TrickAsked?.Invoke(trick);
+        }
     }
 
     private void AddSpinPoints() =>

@@ -13,10 +13,10 @@ public sealed partial class PlayerScript
     // ---- trick-name rows ----------------------------------------------------------------------
 
     /// <summary>The run's screen canvas, the parent of the name rows.</summary>
-    public const string TrickNameCanvasName = "MapToMenuCanvasPfb";
+    public const string TrickNameCanvasName = SceneNames.RunCanvas;
 
     /// <summary>The child of a name row that carries its text.</summary>
-    public const string TrickNameTextName = "Text";
+    public const string TrickNameTextName = SceneNames.TrickNameText;
 
     /// <summary>How many name rows fit on screen; the eleventh scrolls the list.</summary>
     internal const int TrickNameRows = 10;
@@ -298,7 +298,7 @@ public sealed partial class PlayerScript
     internal void AddCurrentPointsToTotalPoints()
     {
         TrickNameShow(4, 1);
-        MapToMenuObj?.AddTotalPoints((int)MathF.Round(CurrentPoints, MidpointRounding.ToEven));
+        ComboBanked?.Invoke((int)MathF.Round(CurrentPoints, MidpointRounding.ToEven));
         CurrentPoints = 0f;
     }
 
@@ -374,7 +374,7 @@ public sealed partial class PlayerScript
     {
         if (_trickNameCanvas is not { SceneObject.IsAlive: true })
         {
-            _trickNameCanvas = Engine.Find(TrickNameCanvasName)?.Transform;
+            _trickNameCanvas = TrickNameParent is { SceneObject.IsAlive: true } parent ? parent : Engine.Find(TrickNameCanvasName)?.Transform;
         }
 
         return _trickNameCanvas;

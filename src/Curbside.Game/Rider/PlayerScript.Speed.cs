@@ -109,7 +109,17 @@ public sealed partial class PlayerScript
             Anim.SetFloat(RiderAnimation.Speed, CurrentSpeed / MaxSpeed);
             StartRoutine(ResetSpeedAnim());
         }
+
+        if (Anim is null && !PedalPulseRunning)
+        {
+            _pedalPulseEnds = Now + PedalPulseSeconds;
+        }
     }
+
+    /// <summary>A pedal stroke's pulse is under way: the animation's "Speed" is up (without an animation, 0.3 s from the stroke).</summary>
+    private bool PedalPulseRunning => Anim is not null ? Anim.GetFloat(RiderAnimation.Speed) > 0f : Now < _pedalPulseEnds;
+
+    private float _pedalPulseEnds;
 
     /// <summary>A pedal stroke asked for by the tutorial.</summary>
     public void TutGainSpeed()

@@ -14,9 +14,17 @@ namespace Curbside.Game.Rider;
 /// falls. The behaviours are split by concern over the partial files PlayerScript.*.cs.
 /// </summary>
 /// <remarks>
+/// <para>
 /// Fields keep the order and names of the rider's data model. Public fields are designer values set
 /// by the scene (and a few run-time values other components read); the run-time state is internal so
 /// tests can stage a situation directly.
+/// </para>
+/// <para>
+/// The rider knows nothing of the run: it says what happened through its events (a combo banked, a
+/// fall, the end reached, a trick asked for, a landing), and the scene wiring lets the run and the
+/// screens listen. Controls are read as actions (<see cref="GameActions"/>), so a key, a gamepad or
+/// a script rides it alike.
+/// </para>
 /// </remarks>
 public sealed partial class PlayerScript : Behaviour
 {
@@ -123,8 +131,6 @@ public sealed partial class PlayerScript : Behaviour
 
     internal int GrindWantSpecial;
 
-    internal MapToMenu? MapToMenuObj;
-
     internal int SoundEffects = 1;
 
     /// <summary>Style level of the active character.</summary>
@@ -168,6 +174,26 @@ public sealed partial class PlayerScript : Behaviour
 
     internal float TouchedSpotFor;
 
+    /// <summary>Where the trick-name rows go: the run's canvas, handed over by the scene (else found by its name).</summary>
+    public Transform? TrickNameParent;
+
+    // ---- what happened, for the run and the screens -------------------------------------------
+
+    /// <summary>A combo ended cleanly: its points, rounded half to even, go to the run's total.</summary>
+    public event Action<int>? ComboBanked;
+
+    /// <summary>The rider was thrown off: once per fall.</summary>
+    public event Action? Fell;
+
+    /// <summary>The rider entered the end zone: once per run, after the combo was banked.</summary>
+    public event Action? ReachedEnd;
+
+    /// <summary>A trick (1 to 16) is asked for: raised when the trick asked for changes to it.</summary>
+    public event Action<int>? TrickAsked;
+
+    /// <summary>A clean touch-down, on ground, into a manual or onto a rail.</summary>
+    public event Action? Landed;
+
     // ---- trick names --------------------------------------------------------------------------
 
     /// <summary>Text of the open trick-name row.</summary>
@@ -197,7 +223,7 @@ public sealed partial class PlayerScript : Behaviour
     public const int RailLayer = 8;
 
     /// <summary>The name of the object that carries the run component.</summary>
-    public const string RunObjectName = "MapToMenuPfb";
+    public const string RunObjectName = SceneNames.RunObject;
 
     /// <summary>The bike model (0, 1 or 2) of a bike number.</summary>
     public static int BikeModelOf(int bike) => bike < 4 ? 0 : bike < 8 ? 1 : 2;
@@ -244,12 +270,13 @@ public sealed partial class PlayerScript : Behaviour
         TrickUnlocked = save.OwnedTricks;
         SoundEffects = Engine.Settings.GetInt(SettingsKeys.SoundsEnabled, 0);
 
-        MapToMenuObj = Engine.Find(RunObjectName)?.GetComponent<MapToMenu>();
-        if (MapToMenuObj is not null)
-        {
-            MapToMenuObj.Tricks1?.GetComponent<TrickCanvasScript>()?.TricksOwned(TrickUnlocked[0], TrickUnlocked[1], TrickUnlocked[2], TrickUnlocked[3]);
-            MapToMenuObj.Tricks2?.GetComponent<TrickCanvasScript>()?.TricksOwned(TrickUnlocked[4], TrickUnlocked[5], TrickUnlocked[6], TrickUnlocked[7]);
-        }
+        // The scene links the run's two panels and the rider's to the same objects.
+        CanvasTricks1?.TricksOwned(TrickUnlocked[0], TrickUnlocked[1], TrickUnlocked[2], TrickUnlocked[3]);
+        CanvasTricks2?.TricksOwned(TrickUnlocked[4], TrickUnlocked[5], TrickUnlocked[6], TrickUnlocked[7]);
+
+        // A mouse left off to one side (where PLAY was) must not start the ride in a manual.
+        GameActions.Register(Engine);
+        Engine.Actions.CentrePointerUntilMoved();
 
         SkillStyle = save.OwnedCharSkills1[CurrentSelectedChar];
         SkillJump = save.OwnedCharSkills2[CurrentSelectedChar];

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Curbside.Engine.Input;
+using Curbside.Engine.Audio;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.UI;
@@ -12,6 +12,12 @@ namespace Curbside.Game.Run;
 /// The run: one per map scene, on the object named "MapToMenuPfb". It keeps the run's totals, the
 /// in-run screens, pause and resume, and the way back to the menu.
 /// </summary>
+/// <remarks>
+/// It hears the rider through the rider's events (<see cref="ListenTo"/>, called by the scene
+/// wiring), and holds the few parts of the rider it acts on as references of its own (the rider to
+/// switch off while paused, the grind sound to hold). The back key reaches it only when no screen
+/// is shown over the ride: the screens answer it themselves (<c>Screen</c>).
+/// </remarks>
 public sealed partial class MapToMenu : Behaviour
 {
     /// <summary>Shows <see cref="TotalPoints"/> during the run.</summary>
@@ -51,6 +57,9 @@ public sealed partial class MapToMenu : Behaviour
     /// <summary>The rider's object.</summary>
     public SceneObject? Player;
 
+    /// <summary>The rider's grind sound, held over a pause.</summary>
+    public AudioSource? SlideSound;
+
     /// <summary>Points scored in this run.</summary>
     public int TotalPoints;
 
@@ -67,23 +76,46 @@ public sealed partial class MapToMenu : Behaviour
 
     internal bool StartSlideSoundAfterPause;
 
+    /// <summary>The run is on its way back to the menu: the back key is no longer its business.</summary>
+    internal bool Leaving;
+
+    private PlayerScript? _rider;
+
     /// <summary>The menu's build index, where quitting and the end of the run lead.</summary>
     public const int MenuSceneIndex = 0;
 
     /// <summary>Game seconds the loading screen shows before the menu loads.</summary>
     internal const float ReturnDelay = 1f;
 
-    /// <summary>The rider's component on <see cref="Player"/>, or null.</summary>
-    private PlayerScript? Rider => Player?.GetComponent<PlayerScript>();
+    /// <summary>The rider listened to, else the rider component on <see cref="Player"/>.</summary>
+    private PlayerScript? Rider => _rider ?? Player?.GetComponent<PlayerScript>();
+
+    /// <summary>Hears the rider: its banked combos, falls and the end of the run.</summary>
+    public void ListenTo(PlayerScript rider)
+    {
+        ArgumentNullException.ThrowIfNull(rider);
+        if (_rider is { } before)
+        {
+            before.ComboBanked -= AddTotalPoints;
+            before.Fell -= Fallen;
+            before.ReachedEnd -= ReachedTheEnd;
+        }
+
+        _rider = rider;
+        Player = rider.SceneObject;
+        rider.ComboBanked += AddTotalPoints;
+        rider.Fell += Fallen;
+        rider.ReachedEnd += ReachedTheEnd;
+    }
 
     protected override void Start()
     {
+        GameActions.Register(Engine);
         if (Engine.Settings.GetInt(SettingsKeys.ShowGUIEnabled, 0) == 0)
         {
             DuringGameplay?.SetActive(false);
-            var rider = Rider;
-            rider?.CanvasTricks1?.SceneObject.SetActive(false);
-            rider?.CanvasTricks2?.SceneObject.SetActive(false);
+            Tricks1?.SetActive(false);
+            Tricks2?.SetActive(false);
         }
 
         if (SaveScript.For(Engine) is { ShowTutorial: true } && Tutorial is not null)
@@ -97,8 +129,9 @@ public sealed partial class MapToMenu : Behaviour
         // Frame time is scaled, so a paused run adds nothing.
         TimePlayed += Engine.Time.FrameTime;
 
-        // The escape key is the phone's back button.
-        if (Engine.Input.WasKeyPressed(Key.Escape))
+        // The pause key is the phone's back button. A screen over the ride has heard it first;
+        // once the run is leaving, nothing here answers it.
+        if (!Leaving && Engine.Actions.WasPressed(GameActions.Pause))
         {
             if (Engine.Time.TimeScale == 1f)
             {
@@ -142,15 +175,14 @@ public sealed partial class MapToMenu : Behaviour
         Engine.Time.TimeScale = 0f;
         PauseMenu?.SetActive(true);
 
-        var rider = Rider;
         StartSlideSoundAfterPause = false;
-        if (rider?.SlideSound is { IsPlaying: true } sound)
+        if (SlideSound is { IsPlaying: true } sound)
         {
             sound.Pause();
             StartSlideSoundAfterPause = true;
         }
 
-        rider?.Enabled = false;
+        Rider?.Enabled = false;
     }
 
     /// <summary>Runs game time again, hides the pause screen, switches the rider on and carries on its grind sound.</summary>
@@ -159,12 +191,14 @@ public sealed partial class MapToMenu : Behaviour
         Engine.Time.TimeScale = 1f;
         PauseMenu?.SetActive(false);
 
-        var rider = Rider;
-        rider?.Enabled = true;
+        Rider?.Enabled = true;
         if (StartSlideSoundAfterPause)
         {
-            rider?.SlideSound?.Play();
+            SlideSound?.Play();
         }
+
+        // Wherever the mouse was left while paused, the rider rides on upright until it moves.
+        Engine.Actions.CentrePointerUntilMoved();
     }
 
     /// <summary>Opens the trick list over the pause screen.</summary>
@@ -184,6 +218,7 @@ public sealed partial class MapToMenu : Behaviour
     /// <summary>Leaves the run unfinished: nothing is counted or saved; the menu loads after the loading screen.</summary>
     public void ButtonQuit()
     {
+        Leaving = true;
         Engine.Time.TimeScale = 1f;
         LoadingScreen?.SetActive(true);
         ShowInterstitialAd();
@@ -193,6 +228,7 @@ public sealed partial class MapToMenu : Behaviour
     /// <summary>Shows the loading screen and goes back to the menu after 1 s of game time.</summary>
     internal IEnumerator<Wait> DoReturn()
     {
+        Leaving = true;
         LoadingScreen?.SetActive(true);
         yield return Wait.ForSeconds(ReturnDelay);
         Engine.Scenes.Load(MenuSceneIndex);

@@ -47,6 +47,61 @@ public class BodyTests
         Assert.Equal(-9.5f, a.Velocity.Y, 0.05f);
     }
 
+    public enum GravityChange
+    {
+        NewBody,
+        KinematicLetGo,
+        GravitySwitchedOn,
+        GravitySwitchedOff,
+        SceneGravityChanged,
+    }
+
+    [Theory]
+    [InlineData(GravityChange.NewBody, -9.81f)]
+    [InlineData(GravityChange.KinematicLetGo, -9.81f)]
+    [InlineData(GravityChange.GravitySwitchedOn, -9.81f)]
+    [InlineData(GravityChange.GravitySwitchedOff, 0f)]
+    [InlineData(GravityChange.SceneGravityChanged, -20f)]
+    public void The_first_step_after_a_change_already_pulls_with_the_gravity_now_in_force(GravityChange change, float pull)
+    {
+        using var host = new HeadlessHost();
+        var e = host.Engine;
+        var settled = PhysicsScene.BoxBody(e, "Settled", new Vector3(5, 50, 0), Vector3.One);
+        settled.IsKinematic = change == GravityChange.KinematicLetGo;
+        settled.UseGravity = change != GravityChange.GravitySwitchedOn;
+        host.Step(5);
+        settled.Velocity = Vector3.Zero;
+
+        RigidBody body = settled;
+        switch (change)
+        {
+            case GravityChange.NewBody:
+                // A thrown ragdoll part, made in the frame it is let go.
+                body = PhysicsScene.BoxBody(e, "New", new Vector3(0, 50, 0), Vector3.One);
+                break;
+            case GravityChange.KinematicLetGo:
+                settled.IsKinematic = false;
+                break;
+            case GravityChange.GravitySwitchedOn:
+                settled.UseGravity = true;
+                break;
+            case GravityChange.GravitySwitchedOff:
+                settled.UseGravity = false;
+                break;
+            default:
+                e.Physics.Gravity = new Vector3(0, -20f, 0);
+                break;
+        }
+
+        host.Step();
+
+        // One step of 1/60 s changes the speed by a sixtieth of the pull.
+        Assert.Equal(1, e.Physics.StepsLastFrame);
+        Assert.Equal(pull / 60f, body.Velocity.Y, 1e-5f);
+        host.Step();
+        Assert.Equal(2 * pull / 60f, body.Velocity.Y, 1e-5f);
+    }
+
     [Fact]
     public void Nothing_steps_while_the_frame_time_is_0_and_steps_are_fixed()
     {
@@ -163,8 +218,10 @@ public class BodyTests
         host.Advance(2f);
 
         // Nose down along the ramp on both wheels; the right axis still level and across the course.
+        // It may fall asleep with one wheel a few millimetres deeper in the ramp than the other (the
+        // contacts' allowed overlap): up to half a degree of pitch.
         var t = bikeObj.Transform;
-        Assert.Equal(-0.105f, t.Forward.Y, 0.005f);
+        Assert.Equal(-0.105f, t.Forward.Y, 0.01f);
         Assert.Equal(0f, t.Right.Y, 4);
         Assert.Equal(0f, t.Right.Z, 4);
         Assert.Equal(0f, bike.AngularVelocity.Y);

@@ -37,30 +37,130 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(File.Exists(FilePath + DurableFile.TemporarySuffix));
     }
 
+    private string BackupPath => FilePath + BackedUpFile.BackupSuffix;
+
+    private string[] SetAside() => Directory.GetFileSystemEntries(_folder, FileSettingsStore.FileName + BackedUpFile.SetAsideSuffix + "*");
+
+    private FileSettingsStore Open() => new(new RealFileSystem(), FilePath, _log);
+
+    [Theory]
+    [InlineData("99999999999")]
+    [InlineData("NaN")]
+    [InlineData("1.5")]
+    [InlineData("\"yes\"")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("{\"b\": 1}")]
+    [InlineData("[1, 2]")]
+    public void A_value_that_is_not_a_whole_number_costs_only_itself(string bad)
+    {
+        string content = "{\"Highscore1\": 5000, \"a\": " + bad + ", \"MusicEnabled\": 0}";
+        File.WriteAllText(FilePath, content, Encoding.UTF8);
+
+        var store = Open();
+
+        Assert.Equal(5000, store.GetInt("Highscore1"));
+        Assert.Equal(0, store.GetInt("MusicEnabled", 7));
+        Assert.False(store.HasKey("a"));
+        Assert.True(store.StartedFromDamagedFile);
+        Assert.Contains(_log.Lines, l => l.Contains("left out: a", StringComparison.Ordinal));
+        Assert.Single(_log.Lines);
+
+        // The first write keeps the damaged file aside, not as the backup, and keeps the good values.
+        store.SetInt("Highscore2", 10);
+        store.Flush();
+        Assert.Equal(content, File.ReadAllText(Assert.Single(SetAside())));
+        Assert.False(File.Exists(BackupPath));
+        var reopened = Open();
+        Assert.Equal(5000, reopened.GetInt("Highscore1"));
+        Assert.Equal(10, reopened.GetInt("Highscore2"));
+        Assert.False(reopened.StartedFromDamagedFile);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{\"ActiveQuality\": 1, \"Music")]
     [InlineData("not json at all")]
-    [InlineData("{\"a\": \"text\"}")]
-    [InlineData("{\"a\": 1.5}")]
-    [InlineData("{\"a\": 99999999999}")]
     [InlineData("[1, 2]")]
     [InlineData("{\"a\": 1} trailing")]
     [InlineData("\u0000\u0001\u0002")]
-    public void A_damaged_file_reads_as_an_empty_store_with_one_log_line(string content)
+    public void A_file_that_does_not_parse_gives_way_to_the_backup_and_is_kept_aside_before_any_write(string content)
     {
+        // Two good writes: the second keeps the first as the backup.
+        var first = Open();
+        first.SetInt("Highscore1", 4000);
+        first.Flush();
+        first.SetInt("Highscore1", 4500);
+        first.Flush();
+        Assert.Equal(4000, new FileSettingsStore(new RealFileSystem(), BackupPath, _log).GetInt("Highscore1"));
         File.WriteAllText(FilePath, content, Encoding.UTF8);
 
-        var store = new FileSettingsStore(new RealFileSystem(), FilePath, _log);
+        var store = Open();
 
-        Assert.False(store.HasKey("a"));
-        Assert.False(store.HasKey("ActiveQuality"));
-        Assert.Single(_log.Lines);
+        Assert.Equal(4000, store.GetInt("Highscore1"));
+        Assert.True(store.StartedFromDamagedFile);
+        Assert.Single(_log.Lines, l => l.Contains("restored from", StringComparison.Ordinal));
 
-        // And it is usable: the next write replaces the damaged file.
+        store.SetInt("MusicEnabled", 1);
+        store.Flush();
+        Assert.Equal(content, File.ReadAllText(Assert.Single(SetAside())));
+        Assert.Equal(4000, new FileSettingsStore(new RealFileSystem(), BackupPath, _log).GetInt("Highscore1"));
+        Assert.Equal(1, Open().GetInt("MusicEnabled"));
+    }
+
+    [Fact]
+    public void Without_a_backup_a_file_that_does_not_parse_is_an_empty_store_and_is_still_kept()
+    {
+        File.WriteAllText(FilePath, "{\"Highscore1\": 12", Encoding.UTF8);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("Highscore1"));
+        Assert.True(store.StartedFromDamagedFile);
+        Assert.Single(_log.Lines, l => l.Contains("starting with defaults", StringComparison.Ordinal));
         store.SetInt("a", 3);
         store.Flush();
-        Assert.Equal(3, new FileSettingsStore(new RealFileSystem(), FilePath, _log).GetInt("a"));
+        Assert.Equal("{\"Highscore1\": 12", File.ReadAllText(Assert.Single(SetAside())));
+        Assert.Equal(3, Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void A_file_far_too_long_is_refused_from_its_length_and_renamed_aside_not_copied()
+    {
+        // Sparse: a gigabyte long without taking the space.
+        using (var f = File.Create(FilePath))
+        {
+            f.SetLength(1L << 30);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var store = Open();
+        store.SetInt("a", 1);
+        store.Flush();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(allocated, 0, 1 << 20);
+        Assert.True(store.StartedFromDamagedFile);
+        Assert.Equal(1L << 30, new FileInfo(Assert.Single(SetAside())).Length);
+        Assert.Equal(1, Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void A_folder_where_a_settings_file_belongs_is_set_aside_and_the_settings_are_saved()
+    {
+        Directory.CreateDirectory(FilePath);
+        Directory.CreateDirectory(BackupPath);
+
+        var store = Open();
+        store.SetInt("a", 2);
+        store.Flush();
+        store.SetInt("a", 3);
+        store.Flush();
+
+        Assert.True(store.StartedFromDamagedFile);
+        Assert.Equal(3, Open().GetInt("a"));
+        Assert.Equal(2, new FileSettingsStore(new RealFileSystem(), BackupPath, _log).GetInt("a"));
+        Assert.Equal(2, SetAside().Count(Directory.Exists));
     }
 
     [Fact]

@@ -17,8 +17,8 @@ public class ClickTests
         var a = UiFixture.Button(ui.Canvas.SceneObject, "A", 100f, 100f, 100f, 100f);
         var b = UiFixture.Button(ui.Canvas.SceneObject, "B", 400f, 100f, 100f, 100f);
 
-        // Pressed and released on A, held for a few frames while wandering off and back.
-        ui.Input.Then(s => s.MouseTo(OnA).MouseDown()).Then(s => s.MouseTo(OnNothing)).Then(s => s.MouseTo(OnA));
+        // Pressed and released on A, held for a few frames while wobbling a little.
+        ui.Input.Then(s => s.MouseTo(OnA).MouseDown()).Then(s => s.MouseTo(OnA + new Vector2(8f, -6f))).Then(s => s.MouseTo(OnA));
         ui.Play();
         Assert.True(a.Button.IsPressed);
         Assert.Equal(0, a.Clicks);
@@ -41,6 +41,30 @@ public class ClickTests
 
         Assert.Equal(1, a.Clicks);
         Assert.Equal(0, b.Clicks);
+    }
+
+    [Theory]
+    // Screen 1920 x 1080: a canvas unit is a pixel. The slop is 24 units.
+    [InlineData(1920, 20f, false, 1)]
+    [InlineData(1920, 24f, false, 1)]
+    [InlineData(1920, 30f, false, 0)]
+    [InlineData(1920, 150f, false, 0)] // dragging a card across its button
+    [InlineData(1920, 150f, true, 0)] // out and back to where it began: it was a drag all the same
+    // Screen 1280 x 720: a unit is two thirds of a pixel, so 20 pixels are 30 units.
+    [InlineData(1280, 15f, false, 1)]
+    [InlineData(1280, 20f, false, 0)]
+    public void A_press_that_travels_further_than_the_slop_is_a_drag_and_clicks_nothing(int width, float pixels, bool comesBack, int clicks)
+    {
+        using var ui = new UiFixture(width, width * 9 / 16);
+        var big = UiFixture.Button(ui.Canvas.SceneObject, "Card", 0f, 0f, 800f, 800f);
+        var start = new Vector2(100f, 100f);
+        var far = start + new Vector2(pixels, 0f);
+
+        ui.Input.Then(s => s.MouseTo(start).MouseDown()).Then(s => s.MouseTo(far)).Then(s => s.MouseTo(comesBack ? start : far)).Then(s => s.MouseUp());
+        ui.Play();
+
+        Assert.Equal(clicks, big.Clicks);
+        Assert.False(big.Button.IsPressed);
     }
 
     [Fact]

@@ -136,6 +136,94 @@ public class ProfileFileTests
     }
 
     [Fact]
+    public void A_file_damaged_later_in_a_launch_never_rolls_progress_back_to_the_backup()
+    {
+        var disk = new SimulatedDisk();
+        using var rig = new HolderRig(disk);
+        rig.Holder.SaveData = Profiles.Full(1);
+        rig.Holder.SaveData.Coins = 100;
+        rig.Holder.SaveFromSaveData();
+        rig.Holder.SaveData.Coins = 200;
+        rig.Holder.SaveFromSaveData();
+        disk.PutDurable(Profiles.MainPath, [0x00, 0x01]);
+        var record = rig.Holder.SaveData;
+
+        // The menu loads again after a run.
+        rig.Holder.LoadToSaveData();
+
+        Assert.Same(record, rig.Holder.SaveData);
+        Assert.Equal(200, rig.Holder.SaveData.Coins);
+        Assert.Equal(100, ProfileCodec.Decode(disk.Content(Profiles.BackupPath)).Coins);
+        Assert.Single(rig.Host.Log!.Lines, l => l.Contains("could not be read", StringComparison.Ordinal) && l.Contains("in memory is kept", StringComparison.Ordinal));
+        Assert.Equal(0, rig.Host.Engine.Messages.Count);
+
+        // The next save writes it whole again, and keeps the damaged file aside.
+        rig.Holder.SaveFromSaveData();
+        Assert.Equal(200, ProfileCodec.Decode(disk.Content(Profiles.MainPath)).Coins);
+        Assert.Contains(disk.Paths(), p => p.Contains(".damaged-", StringComparison.Ordinal));
+    }
+
+    public enum AtLaunch
+    {
+        NoFiles,
+        GoodProfile,
+        DamagedWithBackup,
+        DamagedWithoutBackup,
+        MissingWithBackup,
+    }
+
+    [Theory]
+    [InlineData(AtLaunch.NoFiles, null, 0)]
+    [InlineData(AtLaunch.GoodProfile, null, 2)]
+    [InlineData(AtLaunch.DamagedWithBackup, SaveScript.RestoredTitle, 1)]
+    [InlineData(AtLaunch.DamagedWithoutBackup, SaveScript.UnreadableTitle, 0)]
+    [InlineData(AtLaunch.MissingWithBackup, SaveScript.RestoredTitle, 1)]
+    public void A_profile_that_could_not_be_read_at_launch_is_logged_and_the_player_is_told_once(AtLaunch files, string? title, int coinsAfter)
+    {
+        var disk = new SimulatedDisk();
+        if (files is AtLaunch.GoodProfile)
+        {
+            disk.PutDurable(Profiles.MainPath, ProfileCodec.Encode(new SaveClass { Coins = 2 }));
+        }
+
+        if (files is AtLaunch.DamagedWithBackup or AtLaunch.DamagedWithoutBackup)
+        {
+            disk.PutDurable(Profiles.MainPath, ProfileCodec.Encode(Profiles.Full(2))[..300]);
+        }
+
+        if (files is AtLaunch.DamagedWithBackup or AtLaunch.MissingWithBackup)
+        {
+            disk.PutDurable(Profiles.BackupPath, ProfileCodec.Encode(new SaveClass { Coins = 1 }));
+        }
+
+        using var rig = new HolderRig(disk);
+
+        // The title screen loads again on each Play while no profile owns map 0.
+        rig.Holder.LoadToSaveData();
+        rig.Holder.LoadToSaveData();
+
+        Assert.Equal(coinsAfter, rig.Holder.SaveData.Coins);
+        var messages = rig.Host.Engine.Messages;
+        if (title is null)
+        {
+            Assert.Equal(0, messages.Count);
+            Assert.Empty(rig.Host.Log!.Lines);
+            return;
+        }
+
+        Assert.True(messages.TryTake(out var message));
+        Assert.Equal(title, message.Title);
+        Assert.Contains(files == AtLaunch.MissingWithBackup ? "was missing" : "could not be read", message.Text);
+        if (files != AtLaunch.MissingWithBackup)
+        {
+            Assert.Contains(Profiles.Folder + " under a name starting PlayerData.dat.damaged", message.Text);
+        }
+
+        Assert.False(messages.TryTake(out _));
+        Assert.Single(rig.Host.Log!.Lines, l => l.Contains(Profiles.MainPath, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Every_save_keeps_the_previous_good_file_as_the_backup()
     {
         var disk = new SimulatedDisk();
@@ -268,6 +356,7 @@ public class ProfileFileTests
         Assert.Same(before, rig.Holder.SaveData);
         Assert.Empty(disk.Paths());
         Assert.Null(rig.Holder.Store.MainPath);
+        Assert.Single(rig.Host.Log!.Lines, l => l.Contains("could not be saved", StringComparison.Ordinal));
     }
 
     [Fact]

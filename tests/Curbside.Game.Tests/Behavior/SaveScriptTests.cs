@@ -1,4 +1,6 @@
 using Curbside.Engine;
+using Curbside.Engine.Device;
+using Curbside.Engine.Storage;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Profile;
@@ -103,6 +105,33 @@ public class SaveScriptTests
         rig.Holder.SaveFromSaveData();
 
         Assert.Equal(without, disk.Content(Profiles.MainPath));
+    }
+
+    [Theory]
+    [InlineData(null, -1, false, false, false)]
+    [InlineData("{\"Highscore1\": 900}", 900, false, false, false)]
+    [InlineData("{\"Highscore1\": 900, \"MusicEnabled\": 0, \"SoundsEnabled\": \"yes\"}", 900, false, true, true)]
+    [InlineData("{\"Highscore1\": 9", -1, true, true, true)]
+    public void After_a_damaged_settings_file_the_on_settings_it_lost_are_stored_once_at_start_up(string? file, int highscore, bool music, bool sounds, bool display)
+    {
+        var disk = new SimulatedDisk();
+        if (file is not null)
+        {
+            disk.PutDurable(Profiles.Folder + "/settings.json", System.Text.Encoding.UTF8.GetBytes(file));
+        }
+
+        var log = new MemoryLog();
+        var settings = new FileSettingsStore(disk, Profiles.Folder + "/settings.json", log);
+        using var host = new HeadlessHost(new EngineOptions { Files = disk, DataFolder = Profiles.Folder, Settings = settings, Log = log });
+        host.Engine.CreateObject("SaveObject").AddComponent<SaveScript>();
+        host.Step(3);
+
+        // What survived stays as it was: a player's "off" is kept, and a missing key on an intact store still reads as off.
+        Assert.Equal(music, settings.GetInt(SettingsKeys.MusicEnabled, -1) == 1);
+        Assert.Equal(sounds, settings.GetInt(SettingsKeys.SoundsEnabled, -1) == 1);
+        Assert.Equal(display, settings.GetInt(SettingsKeys.ShowGUIEnabled, -1) == 1);
+        Assert.Equal(highscore, settings.GetInt("Highscore1", -1));
+        Assert.Equal(display ? 1 : 0, log.Count("are on again"));
     }
 
     [Theory]

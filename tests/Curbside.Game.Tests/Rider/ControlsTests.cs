@@ -16,11 +16,11 @@ public class ControlsTests
     public void A_mouse_press_in_the_top_right_corner_ends_the_ground_controls_after_the_space_key()
     {
         using var rig = Started();
-        rig.Input.KeyDown(Key.Space);
+        rig.Input.ActionDown(GameActions.Jump);
         rig.Step();
 
         // Space comes up in the frame the corner is pressed: the jump still happens, the press is ignored.
-        rig.Input.KeyUp(Key.Space).MouseTo(1850f, 1050f).MouseDown();
+        rig.Input.ActionUp(GameActions.Jump).MouseTo(1850f, 1050f).MouseDown();
         rig.Step();
 
         Assert.Equal(4f, rig.Body.Velocity.Y, 3);
@@ -112,6 +112,37 @@ public class ControlsTests
         Assert.Equal(expected, rig.Rider.GetTrickFromDiff(diff, start + diff));
     }
 
+    [Theory]
+    // Screen directions (x right, y up) from the right half, no diagonal bought. Exactly on a
+    // boundary the mouse scheme takes the sector nearer the bottom of the screen, the touch scheme
+    // the one nearer the top (an angle in single precision put the first row at 44.999996 degrees).
+    [InlineData(true, 116f, 116f, 7)]
+    [InlineData(true, -116f, 116f, 3)]
+    [InlineData(true, 116f, -116f, 5)]
+    [InlineData(true, -116f, -116f, 5)]
+    [InlineData(false, 116f, 116f, 1)]
+    [InlineData(false, -116f, 116f, 1)]
+    [InlineData(false, 116f, -116f, 7)]
+    [InlineData(false, -116f, -116f, 3)]
+    public void A_swipe_exactly_on_a_diagonal_takes_the_sector_its_scheme_gives_a_boundary(bool mouse, float dx, float dy, int trick)
+    {
+        using var rig = Started(onPc: mouse);
+        var start = new Vector2(1300f, 500f);
+        var end = start + new Vector2(dx, dy);
+        if (mouse)
+        {
+            rig.Input.Drag(start, end, 3);
+        }
+        else
+        {
+            rig.Input.Swipe(0, start, end, 3);
+        }
+
+        rig.Step(rig.Input.PendingFrames);
+
+        Assert.Equal(trick, rig.Rider.ForceTrick);
+    }
+
     [Fact]
     public void A_bought_trick_takes_its_diagonal_and_ownership_is_read_per_half()
     {
@@ -185,6 +216,8 @@ public class ControlsTests
     public void A_ground_swipe_jumps_and_keeps_asking_for_its_trick_for_a_third_of_a_second_in_the_air()
     {
         using var rig = Started();
+        var asked = new List<int>();
+        rig.Rider.TrickAsked += asked.Add;
         rig.Input.Drag(new Vector2(600f, 400f), new Vector2(600f, 700f), 3);
         rig.Step(rig.Input.PendingFrames);
         float swipedAt = rig.Engine.Time.GameTime;
@@ -206,6 +239,9 @@ public class ControlsTests
         Assert.Equal(0, rig.Anim.GetInteger(RiderAnimation.Trick));
         rig.Rider.DoTrick(0);
         Assert.Equal(0, rig.Rider.PressingTrick);
+
+        // Told once, when the swipe asked for it; the hold-over asks for the same trick, not a new one.
+        Assert.Equal([9], asked);
     }
 
     [Fact]
@@ -227,6 +263,30 @@ public class ControlsTests
         Assert.Equal(0, rig.Rider.ForceTrick);
     }
 
+    // ---- pedalling ----------------------------------------------------------------------------
+
+    [Fact]
+    public void Holding_pedal_strokes_again_each_time_the_last_strokes_pulse_has_ended()
+    {
+        using var rig = Started();
+
+        // A single press is one stroke, however long the time after it.
+        rig.Input.TapAction(GameActions.Pedal);
+        Assert.Equal([0], StrokeFrames(rig, 72));
+
+        // Held for 1.2 s: a stroke at once, then one in the first frame after each 0.3 s pulse has ended.
+        rig.Input.ActionDown(GameActions.Pedal);
+        var strokes = StrokeFrames(rig, 72);
+        Assert.Equal(4, strokes.Count);
+        Assert.Equal(0, strokes[0]);
+        Assert.All(strokes.Zip(strokes.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, 19, 20));
+
+        // In the air the pedal does nothing, held or not.
+        rig.InTheAir();
+        Assert.Empty(StrokeFrames(rig, 40));
+    }
+
+    // ---- jumps --------------------------------------------------------------------------------
     // ---- jumps --------------------------------------------------------------------------------
 
     [Fact]
@@ -234,14 +294,14 @@ public class ControlsTests
     {
         using var rig = Started();
         rig.Rider.LockJumpUntill = rig.Engine.Time.GameTime + 0.15f;
-        rig.Input.Tap(Key.Space);
+        rig.Input.TapAction(GameActions.Jump);
         rig.Step(rig.Input.PendingFrames);
         Assert.True(MathF.Abs(rig.Body.Velocity.Y) < 0.5f);
         Assert.False(rig.Anim.GetCurrentStateInfo(0).IsName(RiderAnimation.JumpState));
 
         rig.Advance(0.15f);
         float y = rig.RiderTransform.Position.Y;
-        rig.Input.Tap(Key.Space);
+        rig.Input.TapAction(GameActions.Jump);
         rig.Step(rig.Input.PendingFrames);
         Assert.Equal(4f, rig.Body.Velocity.Y, 3);
         Assert.Equal(y + 0.2f, rig.RiderTransform.Position.Y, 1);
@@ -272,6 +332,21 @@ public class ControlsTests
     }
 
     [Fact]
+    public void A_rebound_jump_jumps_on_its_new_key_and_space_no_longer_does()
+    {
+        using var rig = Started();
+        Assert.True(rig.Engine.Actions.TryRebind(GameActions.Jump, InputDevice.Keyboard, 0, InputControl.Of(Key.J), out string reason), reason);
+
+        rig.Input.Tap(Key.Space);
+        rig.Step(rig.Input.PendingFrames);
+        Assert.True(MathF.Abs(rig.Body.Velocity.Y) < 0.5f);
+
+        rig.Input.Tap(Key.J);
+        rig.Step(rig.Input.PendingFrames);
+        Assert.Equal(4f, rig.Body.Velocity.Y, 3);
+    }
+
+    [Fact]
     public void The_tutorial_jump_is_higher_and_leaves_a_higher_jump_behind()
     {
         using var rig = Started();
@@ -287,21 +362,58 @@ public class ControlsTests
     // ---- air controls -------------------------------------------------------------------------
 
     [Theory]
-    [InlineData(new[] { Key.Digit3, Key.Digit7 }, 7)]
-    [InlineData(new[] { Key.LeftShift, Key.Digit2 }, 10)]
-    [InlineData(new[] { Key.RightShift, Key.Digit8 }, 16)]
-    [InlineData(new[] { Key.LeftShift }, 0)]
-    public void Digit_keys_in_the_air_ask_for_the_highest_held_trick_and_shift_adds_eight(Key[] keys, int trick)
+    [InlineData(new[] { 3, 7 }, false, false, 7)]
+    [InlineData(new[] { 2 }, true, true, 10)]
+    [InlineData(new[] { 8 }, true, true, 16)]
+    [InlineData(new int[0], true, true, 0)]
+    // A trick the shop still sells asks for nothing; a lower key held with it still counts.
+    [InlineData(new[] { 2 }, true, false, 0)]
+    [InlineData(new[] { 4 }, false, false, 0)]
+    [InlineData(new[] { 3, 8 }, false, false, 3)]
+    [InlineData(new[] { 4 }, false, true, 4)]
+    public void Trick_keys_in_the_air_ask_for_the_highest_held_owned_trick_and_more_tricks_adds_eight(int[] keys, bool more, bool owned, int trick)
     {
-        using var rig = Started();
+        using var rig = Started(profile: p => Array.Fill(p.OwnedTricks, owned));
         rig.InTheAir();
-        rig.Input.KeysDown(keys);
+        foreach (int k in keys)
+        {
+            rig.Input.ActionDown(GameActions.TrickKey(k));
+        }
+
+        if (more)
+        {
+            rig.Input.ActionDown(GameActions.MoreTricks);
+        }
+
         rig.Step();
         Assert.Equal(trick, rig.Anim.GetInteger(RiderAnimation.Trick));
+
+        // Its panel opens where the keys' panels open: panel 2 at (0.1, 0.5) for the other eight.
+        var open = trick > 8 ? rig.Panel2 : rig.Panel1;
+        Assert.Equal(trick == 0 ? Vector2.Zero : trick > 8 ? new Vector2(0.1f, 0.5f) : new Vector2(0.75f, 0.5f), open.MidPos);
 
         rig.Input.ReleaseAll();
         rig.Step();
         Assert.Equal(0, rig.Anim.GetInteger(RiderAnimation.Trick));
+    }
+
+    [Fact]
+    public void The_keyboard_starts_with_the_keys_of_the_controls_table()
+    {
+        using var rig = Started();
+        var actions = rig.Engine.Actions;
+        string Keys(Curbside.Engine.Input.InputAction a) => string.Join(' ', actions.Bindings(a, InputDevice.Keyboard));
+
+        Assert.Equal(
+            ["SPACE", "W", "A", "D", "1", "2", "3", "4", "5", "6", "7", "8", "SHIFT R-SHIFT", "ESC", "Q ←", "E →"],
+            [Keys(GameActions.Jump), Keys(GameActions.Pedal), Keys(GameActions.SpinLeft), Keys(GameActions.SpinRight),
+             .. GameActions.Tricks.Select(Keys), Keys(GameActions.MoreTricks), Keys(GameActions.Pause), Keys(GameActions.LeanLeft), Keys(GameActions.LeanRight)]);
+
+        // Shift on either side asks for the other eight.
+        rig.InTheAir();
+        rig.Input.KeysDown(Key.RightShift, Key.Digit7);
+        rig.Step();
+        Assert.Equal(15, rig.Anim.GetInteger(RiderAnimation.Trick));
     }
 
     [Theory]
@@ -409,6 +521,60 @@ public class ControlsTests
         AssertThrownOnce(rig, falls);
     }
 
+    [Fact]
+    public void A_reversed_nose_manual_thrown_past_its_limit_is_balanced_again_in_the_stance_the_fall_left()
+    {
+        using var rig = Started();
+        rig.Rider.Model!.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        rig.Rider.Manual = 2;
+        rig.Anim.SetInteger(RiderAnimation.Manual, 2);
+        rig.Input.MouseTo(MouseXFor(-0.98f), 500f);
+        rig.Step();
+
+        // The left-tilt case gives (−0.98 + 0.5) × 2 = −0.96 and throws the rider, whose fall turns
+        // the model back to the regular stance; the right-tilt case then holds on those values:
+        // (−0.98 − 0.5) × 2 = −2.96, below −0.95, ends the nose manual.
+        Assert.Equal(-2.96f, rig.Anim.GetFloat(RiderAnimation.Balance), 3);
+        Assert.Equal(0, rig.Rider.Manual);
+        AssertThrownOnce(rig, true);
+    }
+
+    [Fact]
+    public void A_ride_started_with_the_mouse_off_to_one_side_rides_upright_until_the_mouse_moves()
+    {
+        // Where the title's PLAY button is: at the left of the screen.
+        using var rig = Started(before: r => r.Input.MouseTo(200f, 500f));
+        rig.Step(30);
+        Assert.Equal(0f, rig.Rider.HorInp);
+        Assert.Equal(0, rig.Rider.Manual);
+
+        rig.Input.MouseTo(210f, 500f);
+        rig.Step();
+        Assert.Equal(1, rig.Rider.Manual);
+    }
+
+    [Fact]
+    public void The_lean_keys_take_over_from_the_mouse_while_held()
+    {
+        using var rig = Started();
+        rig.InTheAir();
+        rig.Input.MouseTo(MouseXFor(0.5f), 500f);
+        rig.Step();
+        Assert.Equal(20f, rig.Rider.LandAngleObj!.LocalEulerAngles.X, 3);
+
+        rig.Input.ActionDown(GameActions.LeanLeft);
+        rig.Step();
+        Assert.Equal(340f, rig.Rider.LandAngleObj.LocalEulerAngles.X, 3);
+
+        rig.Input.ActionUp(GameActions.LeanLeft).ActionDown(GameActions.LeanRight);
+        rig.Step();
+        Assert.Equal(40f, rig.Rider.LandAngleObj.LocalEulerAngles.X, 3);
+
+        rig.Input.ActionUp(GameActions.LeanRight);
+        rig.Step();
+        Assert.Equal(20f, rig.Rider.LandAngleObj.LocalEulerAngles.X, 3);
+    }
+
     [Theory]
     [InlineData(0f, -0.5f, 1)]
     [InlineData(0f, 0.5f, 2)]
@@ -485,9 +651,9 @@ public class ControlsTests
     {
         using var rig = Started();
         rig.Rider.LockForTutorial = true;
-        rig.Input.MouseTo(100f, 500f).KeyDown(Key.Space);
+        rig.Input.MouseTo(100f, 500f).ActionDown(GameActions.Jump);
         rig.Step();
-        rig.Input.KeyUp(Key.Space);
+        rig.Input.ActionUp(GameActions.Jump);
         rig.Step();
 
         Assert.Equal(0f, rig.Rider.HorInp);
@@ -503,6 +669,23 @@ public class ControlsTests
         rig.Engine.FindAllWithTag("RagDoll", dolls);
         Assert.Equal(thrown ? 1 : 0, dolls.Count);
         Assert.Equal(thrown ? 1 : 0, rig.Run.TimesFallen);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames and lists those (counted from 0) in which a pedal stroke added speed.</summary>
+    private static List<int> StrokeFrames(RiderRig rig, int frames)
+    {
+        var strokes = new List<int>();
+        for (int i = 0; i < frames; i++)
+        {
+            float before = rig.Rider.CurrentSpeed;
+            rig.Step();
+            if (rig.Rider.CurrentSpeed > before + 0.5f)
+            {
+                strokes.Add(i);
+            }
+        }
+
+        return strokes;
     }
 
     private static void StagePress(RiderRig rig, Vector2 start)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Curbside.Engine.Input;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
@@ -89,7 +88,7 @@ public class LandingTests
     {
         using var rig = new RiderRig().Start();
         rig.RiderTransform.Position = new Vector3(2f, 0f, 0f);
-        rig.Input.Tap(Key.Space);
+        rig.Input.TapAction(GameActions.Jump);
 
         Assert.True(rig.Host.RunUntil(_ => !rig.Rider.Grounded, 10) > 0);
         Assert.InRange(rig.RiderTransform.Position.X, 1f, 1.99f);
@@ -141,8 +140,11 @@ public class LandingTests
             Assert.True(anim.GetCurrentStateInfo(0).IsTag(RiderAnimation.TrickRevTag));
         }
 
+        int landed = 0;
+        rig.Rider.Landed += () => landed++;
         rig.Rider.Land();
 
+        Assert.Equal(falls ? 0 : 1, landed);
         Assert.Equal(falls, rig.Rider.Falling);
         Assert.Equal(falls, rig.Engine.FindWithTag("RagDoll") is not null);
         Assert.False(anim.GetBool(RiderAnimation.Fly));

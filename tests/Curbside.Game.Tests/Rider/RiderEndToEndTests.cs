@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Curbside.Engine.Input;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
 using Curbside.Game.Rider;
@@ -32,7 +31,7 @@ public class RiderEndToEndTests
         // Three strokes of W, each +1, against the loss of 0.3 per second.
         for (int i = 0; i < 3; i++)
         {
-            rig.Input.Tap(Key.W).Hold(5);
+            rig.Input.TapAction(GameActions.Pedal).Hold(5);
         }
 
         // (The first stroke's frame loses nothing: its loss is taken up by the floor of 2.)
@@ -58,19 +57,19 @@ public class RiderEndToEndTests
         });
         for (int i = 0; i < 3; i++)
         {
-            rig.Input.Tap(Key.W).Hold(2);
+            rig.Input.TapAction(GameActions.Pedal).Hold(2);
         }
 
         Play(rig);
         Assert.True(rig.Host.RunUntil(_ => Z(rig) < -2.5f, 60) > 0);
 
-        rig.Input.Tap(Key.Space);
+        rig.Input.TapAction(GameActions.Jump);
         Play(rig);
         Assert.True(rig.Host.RunUntil(_ => !rig.Rider.Grounded, 5) > 0);
         Assert.True(rig.RiderTransform.Position.Y > 0.1f);
 
         // A half-turn in the air, paid at the speed of the moment.
-        rig.Input.Tap(Key.D);
+        rig.Input.TapAction(GameActions.SpinRight);
         Play(rig);
         Assert.Equal(1, rig.Rider.AddRotationState);
         float spin = MathF.Round(80f * MathF.Max(rig.Rider.CurrentSpeed / rig.Rider.MaxSpeed, 0.4f), MidpointRounding.ToEven);
@@ -97,7 +96,7 @@ public class RiderEndToEndTests
         using var rig = StandingStart();
 
         // A swipe up from the right half jumps and asks for trick 1; key 1 keeps asking in the air.
-        rig.Input.Drag(new Vector2(1300f, 400f), new Vector2(1300f, 700f), 3).Then(s => s.KeyDown(Key.Digit1));
+        rig.Input.Drag(new Vector2(1300f, 400f), new Vector2(1300f, 700f), 3).Then(s => s.ActionDown(GameActions.TrickKey(1)));
         Play(rig);
         Assert.False(rig.Rider.Grounded);
 
@@ -116,7 +115,7 @@ public class RiderEndToEndTests
         Assert.Equal(1, rig.Run.TimesFallen);
         Assert.Equal(0f, rig.Rider.CurrentPoints);
         Assert.Equal("0", Score(rig));
-        rig.Input.KeyUp(Key.Digit1);
+        rig.Input.ActionUp(GameActions.TrickKey(1));
 
         // The names slide out; the rider lies still until the respawn 2 s later, on the centre line.
         rig.Advance(1f);
@@ -148,7 +147,7 @@ public class RiderEndToEndTests
             curb = r.AddRail("Curb", new Vector3(0.1f, 0.15f, -3.5f), new Vector3(0.3f, 0.3f, 5f)));
         Assert.True(curb.Box().IsTrigger);
 
-        rig.Input.Tap(Key.Space);
+        rig.Input.TapAction(GameActions.Jump);
         Play(rig);
         Assert.True(rig.Host.RunUntil(_ => !rig.Rider.Grounded, 5) > 0);
         Assert.True(rig.Rider.NextLandIsGrind);
@@ -225,7 +224,7 @@ public class RiderEndToEndTests
         Assert.True(rig.Host.RunUntil(_ => rig.Rider.CurrentSpeed == 0f, 30) > 0);
         Assert.Equal(0, rig.Rider.Manual);
         float z = Z(rig);
-        rig.Input.KeyDown(Key.W).MouseTo(MouseXFor(0.7f), H / 2f);
+        rig.Input.ActionDown(GameActions.Pedal).MouseTo(MouseXFor(0.7f), H / 2f);
         rig.Advance(1f);
         Assert.Equal(z, Z(rig));
         Assert.Equal(0f, rig.Rider.CurrentSpeed);

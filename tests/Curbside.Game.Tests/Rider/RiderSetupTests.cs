@@ -53,7 +53,10 @@ public class RiderSetupTests
         using var rig = new RiderRig(p => p.OwnedTricks[2] = true).Start();
 
         Assert.Same(rig.Save.SaveData.OwnedTricks, rig.Rider.TrickUnlocked);
-        Assert.Same(rig.Run, rig.Rider.MapToMenuObj);
+
+        // Entry 2 is trick 6, slot 5 of panel 1; the panels' own slots and the other panel are untouched.
+        Assert.Equal([true, false, true, false, true, true, true, false], rig.Panel1.Tricks);
+        Assert.Equal([true, false, true, false, true, false, true, false], rig.Panel2.Tricks);
     }
 
     [Theory]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Curbside.Engine.Input;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
@@ -74,9 +73,9 @@ public class SpinsVolumesAndCameraTests
     {
         using var rig = Started();
         rig.InTheAir(timeLeftToLand: 0.25f);
-        rig.Input.KeyDown(Key.D);
+        rig.Input.ActionDown(GameActions.SpinRight);
         rig.Step();
-        rig.Input.KeyUp(Key.D);
+        rig.Input.ActionUp(GameActions.SpinRight);
         Assert.Equal(1, rig.Rider.AddRotationState);
 
         rig.Advance(0.2f);
@@ -97,7 +96,7 @@ public class SpinsVolumesAndCameraTests
         using var rig = Started();
         rig.InTheAir(timeLeft);
         rig.Rider.NextLandIsGrind = grindAhead;
-        rig.Input.KeyDown(Key.A);
+        rig.Input.ActionDown(GameActions.SpinLeft);
         rig.Step();
 
         Assert.Equal(state, rig.Rider.AddRotationState);

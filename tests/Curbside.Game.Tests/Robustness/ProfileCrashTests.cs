@@ -78,27 +78,37 @@ public class ProfileCrashTests
         }
     }
 
-    public static TheoryData<string, string, int, bool> FailingSteps => new()
+    public enum Outcome
     {
-        // operation, a part of its path, which time it fails, whether the old file is still the profile afterwards
-        { "Create", "PlayerData.dat.tmp", 1, true },
-        { "Write", "PlayerData.dat.tmp", 1, true },
-        { "FlushToDisk", "PlayerData.dat.tmp", 1, true },
-        { "Move", "PlayerData.dat.tmp ->", 1, true },
-        { "Create", "PlayerData.dat.bak.tmp", 1, true },
-        { "Write", "PlayerData.dat.bak.tmp", 1, true },
-        { "FlushToDisk", "PlayerData.dat.bak.tmp", 1, true },
-        { "Move", "PlayerData.dat.bak.tmp ->", 1, true },
-        { "SyncDirectory", "/data", 1, true },
-        { "FileExists", "PlayerData.dat", 1, true },
+        /// <summary>The save fails and the old file is still the profile.</summary>
+        OldStays,
 
-        // The rename already happened: the new file is in place, whole.
-        { "SyncDirectory", "/data", 2, false },
+        /// <summary>Only the backup could not be written: the profile is saved all the same.</summary>
+        SavedWithoutNewBackup,
+
+        /// <summary>The rename already happened: the new file is in place, whole, but the save reports failure.</summary>
+        NewInPlaceButFailed,
+    }
+
+    public static TheoryData<string, string, int, Outcome> FailingSteps => new()
+    {
+        // operation, a part of its path, which time it fails, what the save comes to
+        { "Create", "PlayerData.dat.tmp", 1, Outcome.OldStays },
+        { "Write", "PlayerData.dat.tmp", 1, Outcome.OldStays },
+        { "FlushToDisk", "PlayerData.dat.tmp", 1, Outcome.OldStays },
+        { "Move", "PlayerData.dat.tmp ->", 1, Outcome.OldStays },
+        { "FileExists", "PlayerData.dat", 1, Outcome.OldStays },
+        { "Create", "PlayerData.dat.bak.tmp", 1, Outcome.SavedWithoutNewBackup },
+        { "Write", "PlayerData.dat.bak.tmp", 1, Outcome.SavedWithoutNewBackup },
+        { "FlushToDisk", "PlayerData.dat.bak.tmp", 1, Outcome.SavedWithoutNewBackup },
+        { "Move", "PlayerData.dat.bak.tmp ->", 1, Outcome.SavedWithoutNewBackup },
+        { "SyncDirectory", "/data", 1, Outcome.SavedWithoutNewBackup },
+        { "SyncDirectory", "/data", 2, Outcome.NewInPlaceButFailed },
     };
 
     [Theory]
     [MemberData(nameof(FailingSteps))]
-    public void A_full_disk_or_a_failing_step_fails_the_save_quietly_and_the_next_save_writes_it_all(string operation, string pathPart, int time, bool oldStays)
+    public void A_full_disk_or_a_failing_step_fails_the_save_quietly_and_the_next_save_writes_it_all(string operation, string pathPart, int time, Outcome outcome)
     {
         var (disk, _) = Arrange(Before.ProfileAndBackup);
         byte[] oldMain = disk.Content(Profiles.MainPath)!;
@@ -112,11 +122,17 @@ public class ProfileCrashTests
 
         rig.Holder.SaveFromSaveData();
 
-        Assert.IsType<IOException>(rig.Holder.Store.LastFailure);
-        Assert.Equal(oldStays ? oldMain : ProfileCodec.Encode(record), disk.Content(Profiles.MainPath));
+        bool failed = outcome != Outcome.SavedWithoutNewBackup;
+        Assert.Equal(failed, rig.Holder.Store.LastFailure is IOException);
+        Assert.Equal(outcome == Outcome.OldStays ? oldMain : ProfileCodec.Encode(record), disk.Content(Profiles.MainPath));
         Assert.Same(record, rig.Holder.SaveData);
         Profiles.AssertSameValues(Profiles.Full(2), record);
         Assert.DoesNotContain(disk.Paths(), p => p.EndsWith(".tmp", StringComparison.Ordinal) && !p.Contains(".bak", StringComparison.Ordinal) && operation != "Create");
+
+        // Towards the player the failure is silent; the log says what failed.
+        string expectedLine = failed ? "The profile could not be saved" : "is saved without a new backup";
+        Assert.Single(rig.Host.Log!.Lines, l => l.Contains(expectedLine, StringComparison.Ordinal) && l.Contains("No space left on device", StringComparison.Ordinal));
+        Assert.Equal(0, rig.Host.Engine.Messages.Count);
 
         disk.Fault = null;
         rig.Holder.SaveFromSaveData();

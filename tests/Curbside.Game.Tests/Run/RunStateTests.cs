@@ -1,6 +1,5 @@
 using Curbside.Engine.Device;
 using Curbside.Engine.Hosting;
-using Curbside.Engine.Input;
 using Curbside.Game.Profile;
 using Curbside.Game.Run;
 using Curbside.Game.Tests.Support;
@@ -79,6 +78,56 @@ public class RunStateTests
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         Assert.False(run.PauseMenu.ActiveSelf);
         Assert.True(rig.Rider.Enabled);
+    }
+
+    [Fact]
+    public void After_a_resume_the_rider_rides_upright_until_the_mouse_moves()
+    {
+        using var rig = new RiderRig().Start();
+        PressBack(rig);
+
+        // Off to the left while paused: resumed with the back key, the rider does not lean into a manual.
+        rig.Input.MouseTo(150f, 540f);
+        rig.Step(5);
+        PressBack(rig);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        rig.Step(30);
+        Assert.Equal(0, rig.Rider.Manual);
+        Assert.Equal(0, rig.Run.TimesFallen);
+
+        rig.Input.MouseTo(160f, 540f);
+        rig.Step();
+        Assert.Equal(1, rig.Rider.Manual);
+    }
+
+    [Fact]
+    public void On_its_way_back_to_the_menu_the_run_no_longer_answers_the_back_key()
+    {
+        using var rig = new RiderRig().Start();
+        rig.Engine.Scenes.Register(0, "Menu", e => e.CreateObject("Main Camera"));
+        rig.Run.ButtonPause();
+        rig.Run.ButtonQuit();
+
+        PressBack(rig);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        rig.Advance(1.1f);
+        Assert.Equal(0, rig.Engine.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void The_run_hears_the_rider_through_its_events()
+    {
+        using var rig = new RiderRig().Start();
+        rig.Rider.CurrentPoints = 150.5f;
+        rig.Rider.ReachedTheEnd();
+
+        // 150.5 rounds to the even 150; the end of the run is told once, however often the zone is met.
+        Assert.Equal(150, rig.Run.TotalPoints);
+        rig.Rider.ReachedTheEnd();
+        Assert.Equal(150, rig.Run.TotalPoints);
+
+        rig.Rider.StairFall();
+        Assert.Equal(1, rig.Run.TimesFallen);
     }
 
     [Fact]
@@ -224,7 +273,7 @@ public class RunStateTests
 
     private static void PressBack(RiderRig rig)
     {
-        rig.Input.Tap(Key.Escape);
+        rig.Input.TapAction(GameActions.Pause);
         rig.Step(rig.Input.PendingFrames);
     }
 }

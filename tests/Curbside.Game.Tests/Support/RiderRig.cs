@@ -137,6 +137,9 @@ internal sealed class RiderRig : IDisposable
         Run.ScoreText = score.AddComponent<TextControl>();
         Run.ScoreText.Text = "0";
 
+        // As on the real screens, the riding display is for reading: presses go through to the rider.
+        Run.ScoreText.ClickTarget = false;
+
         Run.DuringGameplay = Canvas.CreateChild("DuringGameplay");
         Run.PauseMenu = Hidden(Canvas.CreateChild("PauseMenu"));
         Run.TrickList = Hidden(Canvas.CreateChild("TrickList"));
@@ -159,7 +162,7 @@ internal sealed class RiderRig : IDisposable
             slot.AddComponent<RectTransform>();
             var picture = slot.CreateChild("Picture");
             picture.AddComponent<RectTransform>();
-            picture.AddComponent<ImageControl>();
+            picture.AddComponent<ImageControl>().ClickTarget = false;
             panel.TrickSprites[i] = slot;
         }
 
@@ -219,7 +222,9 @@ internal sealed class RiderRig : IDisposable
             Rider.GrindNames[i] = "Grind Name " + (i + 1);
         }
 
-        Run.Player = root;
+        // As the map's wiring does: the run hears the rider's events and holds its grind sound.
+        Run.ListenTo(Rider);
+        Run.SlideSound = Rider.SlideSound;
     }
 
     private static SceneObject MeshChild(SceneObject parent, string name, Color color)

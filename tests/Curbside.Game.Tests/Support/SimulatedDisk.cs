@@ -42,6 +42,7 @@ public enum UnsyncedData
 public sealed class SimulatedDisk : IFileSystem
 {
     private readonly Dictionary<string, Node> _names = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _folders = new(StringComparer.Ordinal);
     private Dictionary<string, Node> _durableNames = new(StringComparer.Ordinal);
 
     /// <summary>Every operation so far, counted from 1.</summary>
@@ -66,6 +67,21 @@ public sealed class SimulatedDisk : IFileSystem
         _names[path] = node;
         _durableNames[path] = node;
     }
+
+    /// <summary>A folder where the game expects a file: it cannot be read, written or replaced, only renamed.</summary>
+    public void PutFolder(string path) => _folders.Add(path);
+
+    /// <summary>A file that says it is <paramref name="length"/> bytes long, as a sparse file does, without holding them.</summary>
+    public void PutHuge(string path, long length)
+    {
+        PutDurable(path, []);
+        _names[path].DeclaredLength = length;
+    }
+
+    /// <summary>The declared length of a file put with <see cref="PutHuge"/>, or its real length.</summary>
+    public long Length(string path) => _names.TryGetValue(path, out var n) ? n.DeclaredLength ?? n.Data.Count : -1;
+
+    public bool IsFolder(string path) => _folders.Contains(path);
 
     public byte[]? Content(string path) => _names.TryGetValue(path, out var n) ? [.. n.Data] : null;
 
@@ -140,20 +156,36 @@ public sealed class SimulatedDisk : IFileSystem
     public bool DirectoryExists(string path)
     {
         Step("DirectoryExists", path);
-        return true;
+        return _folders.Contains(path);
     }
 
     public void CreateDirectory(string path) => Step("CreateDirectory", path);
 
-    public byte[] ReadAllBytes(string path)
+    public byte[] ReadAllBytes(string path, int maxLength)
     {
         Step("ReadAllBytes", path);
-        return _names.TryGetValue(path, out var n) ? [.. n.Data] : throw new FileNotFoundException("No such file.", path);
+        if (_folders.Contains(path))
+        {
+            throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+        }
+
+        if (!_names.TryGetValue(path, out var n))
+        {
+            throw new FileNotFoundException("No such file.", path);
+        }
+
+        long length = n.DeclaredLength ?? n.Data.Count;
+        return length > maxLength ? throw new FileTooLargeException(path, length, maxLength) : [.. n.Data];
     }
 
     public IWritableFile Create(string path)
     {
         Step("Create", path);
+        if (_folders.Contains(path))
+        {
+            throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+        }
+
         if (_names.TryGetValue(path, out var existing))
         {
             existing.Data.Clear();
@@ -170,6 +202,22 @@ public sealed class SimulatedDisk : IFileSystem
     public void Move(string source, string destination, bool overwrite)
     {
         Step("Move", source + " -> " + destination);
+        if (_folders.Contains(destination))
+        {
+            throw new IOException($"'{destination}' is a folder.");
+        }
+
+        if (_folders.Remove(source))
+        {
+            if (_names.ContainsKey(destination))
+            {
+                throw new IOException($"'{destination}' exists.");
+            }
+
+            _folders.Add(destination);
+            return;
+        }
+
         if (!_names.TryGetValue(source, out var node))
         {
             throw new FileNotFoundException("No such file.", source);
@@ -187,6 +235,11 @@ public sealed class SimulatedDisk : IFileSystem
     public void Delete(string path)
     {
         Step("Delete", path);
+        if (_folders.Contains(path))
+        {
+            throw new UnauthorizedAccessException($"'{path}' is a folder.");
+        }
+
         _names.Remove(path);
     }
 
@@ -251,6 +304,9 @@ public sealed class SimulatedDisk : IFileSystem
         public List<byte> Data { get; } = [];
 
         public byte[] Durable { get; set; } = [];
+
+        /// <summary>The length the file claims, for a sparse file; null: the length of <see cref="Data"/>.</summary>
+        public long? DeclaredLength { get; set; }
     }
 
     private sealed class File(SimulatedDisk disk, string path, Node node) : IWritableFile

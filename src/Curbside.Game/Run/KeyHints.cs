@@ -1,0 +1,166 @@
+using System.Numerics;
+using Curbside.Engine.Input;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.UI;
+
+namespace Curbside.Game.Run;
+
+/// <summary>What a key hint shows: the name of the control(s) that do it on a device, or "" to leave the hint out there.</summary>
+public delegate string HintKeys(ActionMap actions, InputDevice device);
+
+/// <summary>
+/// Something on screen made from the live bindings: drawn at its set-up and again whenever a binding
+/// or the device in use changes (never otherwise, so it costs nothing while riding).
+/// </summary>
+public abstract class BindingsShown : Behaviour
+{
+    private int _shownVersion = -1;
+    private InputDevice _shownDevice;
+
+    /// <summary>Draws it from the bindings now.</summary>
+    public void Refresh()
+    {
+        var actions = Engine.Actions;
+        _shownVersion = actions.Version;
+        _shownDevice = actions.ActiveDevice;
+        Show(actions, _shownDevice);
+    }
+
+    /// <summary>Draws it for <paramref name="device"/>.</summary>
+    protected abstract void Show(ActionMap actions, InputDevice device);
+
+    protected override void Start() => Refresh();
+
+    protected override void Update()
+    {
+        var actions = Engine.Actions;
+        if (actions.Version != _shownVersion || actions.ActiveDevice != _shownDevice)
+        {
+            Refresh();
+        }
+    }
+}
+
+/// <summary>
+/// A row of key caps, each followed by what it does ("SPACE JUMP"), named from the live bindings
+/// of the device in use: rebinding a key or picking up the gamepad rewrites the caps and lays the
+/// row out again, left to right from its object's left edge. A hint without a control on the
+/// device is left out.
+/// </summary>
+/// <remarks>
+/// Cap and label objects are placed by their <see cref="RectTransform"/>, anchored at the middle
+/// of the row's left edge with a left pivot; a label keeps its width, a cap takes the width its
+/// text needs. The band behind the row, when there is one, is stretched over it.
+/// </remarks>
+public sealed class KeyHints : BindingsShown
+{
+    /// <summary>One hint: its key cap with the cap's text, the label that follows, and the keys it names.</summary>
+    public sealed record Entry(SceneObject Cap, TextControl CapText, SceneObject Label, HintKeys Keys);
+
+    /// <summary>The hints, left to right.</summary>
+    public List<Entry> Entries { get; } = [];
+
+    /// <summary>The band behind the row, or null.</summary>
+    public RectTransform? Band { get; set; }
+
+    /// <summary>Gives the picture of a cap of a size in canvas units (a rounded key cap), or null to keep the one it has.</summary>
+    public Func<Vector2, Sprite?>? CapPicture { get; set; }
+
+    /// <summary>Gives the band's picture for a size in canvas units, or null to keep the one it has.</summary>
+    public Func<Vector2, Sprite?>? BandPicture { get; set; }
+
+    /// <summary>A cap's height in canvas units.</summary>
+    public float CapHeight { get; set; } = 48f;
+
+    /// <summary>Canvas units per character of a cap's text, and around it.</summary>
+    public float CapCharWidth { get; set; } = 16f;
+
+    public float CapPadding { get; set; } = 26f;
+
+    /// <summary>Gaps after a cap and after a label, and the band's margin around the row.</summary>
+    public float CapGap { get; set; } = 18f;
+
+    public float LabelGap { get; set; } = 22f;
+
+    public float BandMargin { get; set; } = 14f;
+
+    public float BandHeight { get; set; } = 72f;
+
+    /// <summary>The row's width after the last layout, in canvas units.</summary>
+    public float Width { get; private set; }
+
+    /// <summary>Writes the caps from the bindings and lays the row out.</summary>
+    protected override void Show(ActionMap actions, InputDevice device)
+    {
+        var left = new Vector2(0f, 0.5f);
+        float x = 0f;
+        foreach (var entry in Entries)
+        {
+            string keys = entry.Keys(actions, device);
+            bool shown = keys.Length > 0;
+            entry.Cap.SetActive(shown);
+            entry.Label.SetActive(shown);
+            if (!shown)
+            {
+                continue;
+            }
+
+            entry.CapText.Text = keys;
+            var capSize = new Vector2(MathF.Max(CapHeight, CapPadding + (CapCharWidth * keys.Length)), CapHeight);
+            if (entry.Cap.GetComponent<RectTransform>() is { } cap)
+            {
+                cap.Pivot = left;
+                cap.Place(left, new Vector2(x, 0f), capSize);
+            }
+
+            if (CapPicture?.Invoke(capSize) is { } picture && entry.Cap.GetComponent<ImageControl>() is { } image)
+            {
+                image.Sprite = picture;
+            }
+
+            x += capSize.X + CapGap;
+            if (entry.Label.GetComponent<RectTransform>() is { } label)
+            {
+                float width = label.SizeDelta.X;
+                label.Pivot = left;
+                label.Place(left, new Vector2(x, 0f), new Vector2(width, label.SizeDelta.Y));
+                x += width + LabelGap;
+            }
+        }
+
+        Width = x;
+        if (Band is { } band)
+        {
+            var size = new Vector2(x + (2f * BandMargin) - LabelGap, BandHeight);
+            band.Pivot = left;
+            band.Place(left, new Vector2(-BandMargin, 0f), size);
+            band.SceneObject.SetActive(x > 0f);
+            if (BandPicture?.Invoke(size) is { } bandSprite && band.SceneObject.GetComponent<ImageControl>() is { } bandImage)
+            {
+                bandImage.Sprite = bandSprite;
+            }
+        }
+    }
+
+}
+
+/// <summary>
+/// One text made from the live bindings (a key on the trick pad, a line on the trick list), written
+/// again whenever a binding or the device in use changes.
+/// </summary>
+public sealed class HintText : BindingsShown
+{
+    /// <summary>The text to write; null leaves the text as it is.</summary>
+    public HintKeys? Keys { get; set; }
+
+    /// <summary>The text control written to; the one on this object when not set.</summary>
+    public TextControl? Target { get; set; }
+
+    protected override void Show(ActionMap actions, InputDevice device)
+    {
+        if (Keys is not null && (Target ?? SceneObject.GetComponent<TextControl>()) is { } text)
+        {
+            text.Text = Keys(actions, device);
+        }
+    }
+}
