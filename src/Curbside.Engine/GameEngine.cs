@@ -256,16 +256,8 @@ public sealed class GameEngine : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
 
-        // 1. Input (a screen over the whole game may take it first).
-        if (InputCapture is { } capture)
-        {
-            capture.Sample(Input, InputSource);
-        }
-        else
-        {
-            Input.Sample(InputSource);
-        }
-
+        // 1. Input.
+        Input.Sample(InputSource);
         foreach (var s in _systems)
         {
             s.OnFrameStart();
@@ -354,9 +346,6 @@ public sealed class GameEngine : IDisposable
     }
 
     // ---- internals ----------------------------------------------------------------------------
-
-    /// <summary>While set, takes each frame's input before the game and decides what <see cref="Input"/> holds.</summary>
-    internal IInputCapture? InputCapture { get; set; }
 
     internal long NextCreationIndex() => _nextCreationIndex++;
 

@@ -3,8 +3,10 @@ namespace Curbside.Engine.Ads;
 /// <summary>
 /// The house video-ad service: the requests and notices of a network service, served on this
 /// machine. Answers come a fraction of a second later (real time), delivered at the start of a
-/// frame before any game step; a shown ad covers the screen (<see cref="VideoAdOverlay"/>),
-/// holds game time and every other sound, and takes all input until it ends.
+/// frame before any game step; a shown ad covers the screen (<see cref="VideoAdOverlay"/>, a
+/// screen on top of the stack), holds game time and every other sound, and takes all input until
+/// it ends: its screen hears the clicks and the back key, and whatever else is down is claimed
+/// from the game until let go.
 /// </summary>
 public sealed class HouseVideoAdService : EngineSystem, IVideoAdService
 {
@@ -18,7 +20,6 @@ public sealed class HouseVideoAdService : EngineSystem, IVideoAdService
     private readonly List<Notice> _notices = [];
     private readonly Random _random;
     private readonly VideoAdOverlay _overlay;
-    private readonly InputCapture _capture = new();
     private readonly SoundHold _sounds;
     private int _initFailures;
     private ShowRequest? _show;
@@ -163,27 +164,30 @@ public sealed class HouseVideoAdService : EngineSystem, IVideoAdService
 
     // ---- the frame ----------------------------------------------------------------------------
 
-    protected internal override void OnFrameStart()
+    protected internal override void OnFrameStart() => DeliverDue();
+
+    /// <summary>
+    /// After the controls had the frame's presses: what the player did to the ad, then every
+    /// control that is down is taken from the game until let go, so nothing under the ad hears it.
+    /// </summary>
+    protected internal override void OnControls()
     {
-        if (Engine.InputCapture == _capture && !_capture.IsInEffect)
+        if (!_overlay.IsOpen || _show is not { } show)
         {
-            Engine.InputCapture = null;
+            return;
         }
 
-        if (_overlay.IsOpen && _show is { } show)
+        switch (_overlay.TakeControls())
         {
-            switch (_overlay.HandleInput(_capture))
-            {
-                case OverlayEvent.Clicked:
-                    Queue(NoticeKind.ShowClick, show.PlacementId, show.Listener, 0, "", now: true);
-                    break;
-                case OverlayEvent.Ended:
-                    EndShow(_overlay.Outcome);
-                    break;
-            }
+            case OverlayEvent.Clicked:
+                Queue(NoticeKind.ShowClick, show.PlacementId, show.Listener, 0, "", now: true);
+                break;
+            case OverlayEvent.Ended:
+                EndShow(_overlay.Outcome);
+                break;
         }
 
-        DeliverDue();
+        ClaimEverything.Down(Engine.Input);
     }
 
     protected internal override void OnAnimate(float frameTime)
@@ -194,6 +198,7 @@ public sealed class HouseVideoAdService : EngineSystem, IVideoAdService
         }
 
         _sounds.Refresh();
+        _overlay.StayOnTop();
         bool focused = _settings.IsFocused?.Invoke() ?? true;
         if (_overlay.Advance(Engine.Time.RealFrameTime, focused) == OverlayEvent.Ended)
         {
@@ -205,8 +210,7 @@ public sealed class HouseVideoAdService : EngineSystem, IVideoAdService
     {
         show.Creative ??= PickCreative();
         _overlay.Open(show.Kind, show.Creative);
-        _capture.Begin();
-        Engine.InputCapture = _capture;
+        ClaimEverything.Down(Engine.Input);
         Engine.Time.Hold(this);
         _sounds.Begin(_overlay.Sound);
         Deliver(() => show.Listener.OnAdShowStart(show.PlacementId));
@@ -221,7 +225,7 @@ public sealed class HouseVideoAdService : EngineSystem, IVideoAdService
         var show = _show!;
         _show = null;
         _overlay.Close();
-        _capture.End();
+        ClaimEverything.Down(Engine.Input);
         Engine.Time.Release(this);
         _sounds.End();
         int state = (int)(_faults.CompletesUndetermined ? AdShowCompletionState.Undetermined : outcome);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Curbside.Engine.Audio;
-using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 
@@ -20,10 +19,11 @@ internal enum OverlayEvent
 }
 
 /// <summary>
-/// The full-screen ad as the player sees it: a canvas above every other one, kept across scene
+/// The full-screen ad as the player sees it: a screen over every other one, kept across scene
 /// loads, with the ad's composition, its countdown, Skip (interstitial) or Close and Claim
 /// (rewarded), a sound switch and a progress bar. Its clock is real time and stands still while
-/// the window is in the background.
+/// the window is in the background. The back key (its screen's Back) skips, closes or claims,
+/// whichever the ad offers at that moment.
 /// </summary>
 internal sealed class VideoAdOverlay
 {
@@ -62,8 +62,10 @@ internal sealed class VideoAdOverlay
     private SceneObject _pausedNote = null!;
     private AudioSource _sound = null!;
     private (SceneObject Root, IVideoAdAnimation Animation) _current;
-    private Button? _pressed;
+    private Screen? _screen;
+    private OverlayEvent _pending;
     private bool _pressedOnAd;
+    private bool _focusMoved;
     private float _toastLeft;
     private bool _inBackground;
 
@@ -105,8 +107,9 @@ internal sealed class VideoAdOverlay
         Length = kind == VideoAdKind.Interstitial ? _settings.InterstitialLength : _settings.RewardedLength;
         Elapsed = 0f;
         _toastLeft = 0f;
-        _pressed = null;
+        _pending = OverlayEvent.None;
         _pressedOnAd = false;
+        _focusMoved = false;
         _inBackground = false;
         _root!.SetActive(true);
         foreach (var (root, _) in _built.Values)
@@ -144,51 +147,44 @@ internal sealed class VideoAdOverlay
         }
     }
 
-    /// <summary>Reads the frame's pointer and keys from the capture; called at the start of the frame.</summary>
-    public OverlayEvent HandleInput(InputCapture capture)
+    /// <summary>
+    /// What the player did to the ad in this frame's control presses: its buttons and the back key
+    /// (through its screen, which lies on top of the stack), or a click on the ad itself. Called
+    /// once a frame, after the controls have had the pointer.
+    /// </summary>
+    public OverlayEvent TakeControls()
     {
-        var own = capture.Own;
-        if (own.WasKeyPressed(Key.Escape))
+        var input = _engine.Input;
+        if (input.PointerPressedRaw || input.PointerReleasedRaw)
         {
-            // The back key does what the ad's own way out does at this moment.
-            if (Kind == VideoAdKind.Interstitial ? CanSkip : true)
+            var at = input.MousePosition;
+            bool onAd = _engine.Ui.ButtonAt(at) is null && IsOverAd(at);
+            if (input.PointerPressedRaw)
             {
-                return End(RewardReady ? AdShowCompletionState.Completed : AdShowCompletionState.Skipped);
+                _pressedOnAd = onAd;
+            }
+            else if (_pressedOnAd && onAd && _pending == OverlayEvent.None)
+            {
+                _pressedOnAd = false;
+                _toastLeft = ToastSeconds;
+                _toast.SetActive(true);
+                return OverlayEvent.Clicked;
             }
         }
 
-        var (position, _, pressed, released) = capture.Pointer();
-        if (!pressed && !released)
-        {
-            return OverlayEvent.None;
-        }
+        var pending = _pending;
+        _pending = OverlayEvent.None;
+        return pending;
+    }
 
-        _engine.Ui.Refresh();
-        var at = _engine.Ui.ButtonAt(position);
-        if (pressed)
+    /// <summary>Keeps the ad's screen over every other one, also over one shown after the ad opened.</summary>
+    public void StayOnTop()
+    {
+        if (_screen is not null && _engine.Ui.Screens.Top != _screen)
         {
-            _pressed = at;
-            _pressedOnAd = at is null && IsOverAd(position);
-            return OverlayEvent.None;
+            _screen.Enabled = false;
+            _screen.Enabled = true;
         }
-
-        var down = _pressed;
-        bool onAd = _pressedOnAd;
-        _pressed = null;
-        _pressedOnAd = false;
-        if (down is not null && at == down)
-        {
-            return Press(down);
-        }
-
-        if (onAd && at is null && IsOverAd(position))
-        {
-            _toastLeft = ToastSeconds;
-            _toast.SetActive(true);
-            return OverlayEvent.Clicked;
-        }
-
-        return OverlayEvent.None;
     }
 
     /// <summary>Moves the ad on by <paramref name="realSeconds"/> while the window has the player's attention; called once a frame.</summary>
@@ -227,31 +223,61 @@ internal sealed class VideoAdOverlay
         return OverlayEvent.None;
     }
 
-    private OverlayEvent Press(Button button)
+    private void Skip()
     {
-        if (button == _skip && CanSkip)
+        if (CanSkip)
         {
-            return End(AdShowCompletionState.Skipped);
+            EndSoon(AdShowCompletionState.Skipped);
         }
+    }
 
-        if (button == _close && !RewardReady)
+    private void CloseEarly()
+    {
+        if (Kind == VideoAdKind.Rewarded && !RewardReady)
         {
-            return End(AdShowCompletionState.Skipped);
+            EndSoon(AdShowCompletionState.Skipped);
         }
+    }
 
-        if (button == _claim && RewardReady)
+    private void TakeReward()
+    {
+        if (RewardReady)
         {
-            return End(AdShowCompletionState.Completed);
+            EndSoon(AdShowCompletionState.Completed);
         }
+    }
 
-        if (button == _mute)
+    /// <summary>The back key does what the ad's own way out does at this moment: Skip, Close or Claim; nothing before Skip comes.</summary>
+    private void Back()
+    {
+        if (Kind == VideoAdKind.Interstitial)
         {
-            _engine.Settings.SetInt(MutedKey, IsMuted ? 0 : 1);
-            _sound.Volume = IsMuted ? 0f : 0.9f;
-            Refresh();
+            Skip();
         }
+        else if (RewardReady)
+        {
+            TakeReward();
+        }
+        else
+        {
+            CloseEarly();
+        }
+    }
 
-        return OverlayEvent.None;
+    private void ToggleSound()
+    {
+        _engine.Settings.SetInt(MutedKey, IsMuted ? 0 : 1);
+        _sound.Volume = IsMuted ? 0f : 0.9f;
+        Refresh();
+    }
+
+    private void EndSoon(AdShowCompletionState outcome)
+    {
+        if (IsOpen && _pending != OverlayEvent.Ended)
+        {
+            Outcome = outcome;
+            _pending = OverlayEvent.Ended;
+        }
     }
 
     private OverlayEvent End(AdShowCompletionState outcome)
@@ -271,6 +297,12 @@ internal sealed class VideoAdOverlay
         _skip.SceneObject.SetActive(interstitial && CanSkip);
         _close.SceneObject.SetActive(!interstitial && !ready);
         _claim.SceneObject.SetActive(ready);
+        if (!_focusMoved && (ready || (interstitial && CanSkip)))
+        {
+            // The keyboard and the gamepad land on the way out once there is one; till then on the sound switch.
+            _focusMoved = _engine.Ui.Focus(ready ? _claim : _skip);
+        }
+
         _timer.SetActive(interstitial ? !CanSkip : !ready);
         if (interstitial)
         {
@@ -351,6 +383,15 @@ internal sealed class VideoAdOverlay
 
         (_toast, _) = OverlayKit.Pill(root, "Toast", "A house ad: there is nothing to buy here.", bottom, new Vector2(0f, 290f), new Vector2(1000f, 76f), bottom, Chrome, Ink, 32, button: false);
         (_pausedNote, _) = OverlayKit.Pill(root, "In the background", "Paused while the game is in the background", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980f, 96f), new Vector2(0.5f, 0.5f), Chrome, Ink, 36, button: false);
+        _skip.OnClick.Add(Skip);
+        _close.OnClick.Add(CloseEarly);
+        _claim.OnClick.Add(TakeReward);
+        _mute.OnClick.Add(ToggleSound);
+
+        // A screen of its own puts the ad over every screen of the game and gives it the back key.
+        _screen = root.AddComponent<Screen>();
+        _screen.OnBack = Back;
+        _screen.FirstFocus = _mute;
         _root = root;
     }
 }

@@ -196,19 +196,39 @@ public sealed class HouseVideoAdTests
     }
 
     [Fact]
-    public void The_overlay_lies_over_every_canvas_and_lives_through_a_scene_load()
+    public void The_ad_stays_over_a_screen_shown_after_it_and_lives_through_a_scene_load()
     {
         using var ads = new AdHost();
-        ads.Engine.CreateObject("Screens").AddComponent<Canvas>().SortOrder = 10_000;
         ads.Engine.Scenes.Register(5, "Elsewhere", e => e.CreateObject("Elsewhere"));
         ads.Show(Rewarded);
+
+        // A message box pops up under way, and the scene changes.
+        var box = ads.Engine.CreateObject("Message box");
+        box.AddComponent<Canvas>();
+        box.AddComponent<Screen>();
         ads.Engine.Scenes.Load(5);
         ads.Host.Advance(1f);
 
         Assert.NotNull(ads.Engine.Find("Elsewhere"));
         Assert.Equal(VideoAdKind.Rewarded, ads.Video.ShowingKind);
-        Assert.Equal(ads.Video.OverlayRoot!.GetComponent<Canvas>(), ads.Engine.Ui.Canvases[^1]);
-        Assert.True(ads.Video.OverlayRoot.GetComponent<Canvas>()!.SortOrder > 10_000);
+        Assert.Same(ads.Video.OverlayRoot!.GetComponent<Screen>(), ads.Engine.Ui.Screens.Top);
+    }
+
+    [Fact]
+    public void Keys_and_pads_reach_the_way_out_once_the_ad_offers_one()
+    {
+        using var ads = new AdHost();
+        ads.Show(Rewarded);
+
+        // During the countdown Confirm lands on the sound switch, not on Close.
+        ads.Input.Tap(Key.Enter);
+        ads.Host.Step(3);
+        Assert.Equal(VideoAdKind.Rewarded, ads.Video.ShowingKind);
+
+        ads.Host.Advance(15.2f);
+        ads.Input.Tap(Key.Enter);
+        ads.Host.Step(3);
+        Assert.Equal("complete rewardedVideo Completed", ads.Log.Notices[^1]);
     }
 
     [Fact]
