@@ -50,24 +50,29 @@ internal sealed class StreetPromo : VideoAdCreative
 
     private static readonly Func<Sprite> Bike = AdStage.Picture("Street/Bike", 520, 300, p =>
     {
+        // A BMX: small fat wheels, a low compact frame, tall bars, pegs on the hubs.
         var ink = new Color(0.10f, 0.06f, 0.16f);
         var frame = UiKit.Accent;
-        Vector2 back = new(110f, 95f), front = new(410f, 95f), crank = new(235f, 100f), seat = new(200f, 190f), head = new(360f, 200f);
+        Vector2 back = new(120f, 80f), front = new(400f, 80f), crank = new(250f, 78f), seat = new(200f, 150f), head = new(352f, 168f);
         foreach (var w in (Vector2[])[back, front])
         {
-            p.Ring(w, 78f, 14f, ink);
-            p.Ring(w, 78f, 4f, new Color(0.35f, 0.30f, 0.42f));
-            p.Disc(w, 10f, ink);
+            p.Ring(w, 66f, 20f, ink);
+            p.Ring(w, 52f, 3f, new Color(0.40f, 0.34f, 0.48f));
+            p.Disc(w, 9f, ink);
+            p.RoundedRect(w + new Vector2(-20f, -6f), w + new Vector2(20f, 6f), 5f, new Color(0.75f, 0.76f, 0.80f));
         }
 
-        p.Polyline([back, crank, seat, back], 12f, frame);
-        p.Polyline([crank, head, seat], 12f, frame);
-        p.Line(head, front, 12f, frame);
-        p.Line(head, head + new Vector2(-24f, 44f), 10f, ink);
-        p.Line(head + new Vector2(-60f, 46f), head + new Vector2(16f, 40f), 10f, ink);
-        p.Line(seat + new Vector2(-26f, 12f), seat + new Vector2(30f, 12f), 12f, ink);
-        p.Disc(crank, 22f, ink);
-        p.Line(crank, crank + new Vector2(26f, -34f), 9f, ink);
+        p.Polyline([back, crank, seat, back], 16f, frame);
+        p.Polyline([crank, head, seat], 16f, frame);
+        p.Line(head, front, 14f, frame);
+        p.Line(head, head + new Vector2(-18f, 78f), 11f, ink);
+        p.Line(head + new Vector2(-62f, 80f), head + new Vector2(26f, 76f), 11f, ink);
+        p.Line(head + new Vector2(-40f, 52f), head + new Vector2(4f, 50f), 7f, ink);
+        p.Line(seat + new Vector2(-4f, 0f), seat + new Vector2(-10f, 24f), 9f, ink);
+        p.RoundedRect(seat + new Vector2(-46f, 20f), seat + new Vector2(22f, 36f), 8f, ink);
+        p.Disc(crank, 24f, ink);
+        p.Line(crank, crank + new Vector2(30f, -38f), 10f, ink);
+        p.RoundedRect(crank + new Vector2(18f, -46f), crank + new Vector2(50f, -36f), 3f, ink);
     });
 
     public override string Name => "Curbside";
