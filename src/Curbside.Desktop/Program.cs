@@ -1,3 +1,4 @@
+using Curbside.Content.Ads;
 using Curbside.Content.Scenes;
 using Curbside.Desktop.Hosting;
 using Curbside.Engine;
@@ -67,6 +68,7 @@ public static class Program
             DataFolder = dataFolder.ReadablePath,
             UtcNow = utcNow,
             RethrowComponentErrors = false,
+            Ads = HouseAds.Services(HouseAds.Settings(options.AdFaults, static () => Raylib_cs.Raylib.IsWindowFocused(), seed: Environment.TickCount)),
         });
 
         // Standard error is not where a player who starts the game from a desktop looks.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Ads;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Device;
@@ -52,6 +53,7 @@ public sealed class GameEngine : IDisposable
         Rendering = AddSystem(new RenderingSystem(this));
         Animation = AddSystem(new AnimationSystem(this));
         Physics = AddSystem(new PhysicsWorld(this));
+        Ads = Options.Ads?.Invoke(this) ?? AdServices.House(this);
     }
 
     public EngineOptions Options { get; }
@@ -87,6 +89,9 @@ public sealed class GameEngine : IDisposable
     public RenderingSystem Rendering { get; }
 
     public IDiagnosticLog Log { get; }
+
+    /// <summary>The video-ad service and the two in-world ad services (<see cref="EngineOptions.Ads"/>).</summary>
+    public AdServices Ads { get; }
 
     /// <summary>Messages waiting to be shown to the player once, by whatever screen is up.</summary>
     public PlayerMessages Messages { get; } = new();

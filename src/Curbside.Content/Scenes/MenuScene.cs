@@ -11,6 +11,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Engine.UI;
 using Curbside.Game.Menu;
+using Curbside.Game.Ads;
 using Curbside.Game.Profile;
 
 namespace Curbside.Content.Scenes;
@@ -105,12 +106,16 @@ public static class MenuScene
         return objects;
     }
 
-    /// <summary>The profile holder on its own object, unless one already lives (it is kept across scene loads).</summary>
+    /// <summary>The game id the video-ad service is started with.</summary>
+    public const string AdsGameId = "curbside-desktop";
+
+    /// <summary>The profile holder and the video ads on their own object, unless one already lives (it is kept across scene loads).</summary>
     public static void AddProfileHolder(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var holder = engine.CreateObject(ProfileObjectName);
         holder.AddComponent<SaveScript>();
+        holder.AddComponent<AdScript>().AdsGameIdAndroid = AdsGameId;
     }
 
     /// <summary>

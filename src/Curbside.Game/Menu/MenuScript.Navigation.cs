@@ -179,12 +179,13 @@ public sealed partial class MenuScript
     }
 
     /// <summary>
-    /// Asks for a rewarded video (see <see cref="IRewardedAds"/>); the answer comes through
-    /// <see cref="RewardedAdReturn"/>. Without a video service the request fails at once.
+    /// Asks for a rewarded video from the engine's <see cref="IRewardedAds"/> service when one is set,
+    /// else from the profile holder's video ads; the answer comes through <see cref="RewardedAdReturn"/>.
+    /// Without either the request fails at once.
     /// </summary>
     public void ShowRewardedAd()
     {
-        if (Engine.GetService<IRewardedAds>() is { } ads)
+        if ((Engine.GetService<IRewardedAds>() ?? SaveScript.For(Engine)?.adScript) is { } ads)
         {
             ads.ShowRewardedAd();
         }

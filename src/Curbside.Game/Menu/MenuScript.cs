@@ -7,6 +7,7 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.UI;
+using Curbside.Game.Ads;
 using Curbside.Game.Profile;
 
 namespace Curbside.Game.Menu;
@@ -22,7 +23,7 @@ namespace Curbside.Game.Menu;
 /// Public fields are designer values set by the scene and the run-time state other parts of the
 /// game read; every designer reference may be missing, which only switches off what it serves.
 /// </remarks>
-public sealed partial class MenuScript : Behaviour
+public sealed partial class MenuScript : Behaviour, IRewardedAdReceiver
 {
     /// <summary>The name of the object that carries the menu, which other components look it up by.</summary>
     public const string ObjectName = "Main Camera";

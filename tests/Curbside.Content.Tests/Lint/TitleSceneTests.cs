@@ -4,6 +4,7 @@ using Curbside.Engine.Device;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
+using Curbside.Game.Ads;
 using Curbside.Game.Profile;
 
 namespace Curbside.Content.Tests.Lint;
@@ -17,8 +18,8 @@ public sealed class TitleSceneTests
         using var host = new HeadlessHost(new EngineOptions { Device = new TestDevice(1280, 720) });
         GameScenes.Register(host.Engine.Scenes);
         host.LoadScene(GameScenes.Menu);
-        Assert.NotNull(host.Engine.Objects[0].GetComponent<SaveScript>());
-        Assert.Single(host.Engine.Objects[0].Components);
+        // The holder and the video ads share the first object, and nothing else is on it.
+        Assert.Collection(host.Engine.Objects[0].Components, c => Assert.IsType<SaveScript>(c), c => Assert.IsType<AdScript>(c));
 
         var input = new ScriptedInput();
         host.Input = input;

@@ -18,7 +18,7 @@ public sealed class MenuFixture : IDisposable
 {
     private static int _folders;
 
-    public MenuFixture(int width = 1920, int height = 1080, SaveClass? profile = null, Action<GameEngine>? beforeStart = null)
+    public MenuFixture(int width = 1920, int height = 1080, SaveClass? profile = null, Action<GameEngine>? beforeStart = null, Func<GameEngine, Engine.Ads.AdServices>? ads = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "curbside-menu-tests", Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Interlocked.Increment(ref _folders).ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(Folder);
@@ -27,7 +27,7 @@ public sealed class MenuFixture : IDisposable
             File.WriteAllBytes(Path.Combine(Folder, ProfileStore.FileName), ProfileCodec.Encode(profile));
         }
 
-        Host = new HeadlessHost(new EngineOptions { Device = new TestDevice(width, height), DataFolder = Folder });
+        Host = new HeadlessHost(new EngineOptions { Device = new TestDevice(width, height), DataFolder = Folder, Ads = ads });
         GameScenes.Register(Host.Engine.Scenes);
         Host.Engine.Scenes.Register(GameScenes.Menu, "Menu", e => Objects = MenuScene.BuildObjects(e));
         Input = new ScriptedInput();
