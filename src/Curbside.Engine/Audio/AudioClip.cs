@@ -8,12 +8,16 @@ public enum AudioSampleFormat
 
     /// <summary>16-bit signed integers.</summary>
     Pcm16,
+
+    /// <summary>Not held in memory: made on demand by an <see cref="IAudioStream"/> while the clip plays.</summary>
+    Streamed,
 }
 
 /// <summary>
-/// A sound held in memory as PCM samples, interleaved by channel (left, right, left, ...). Clips
-/// are immutable: the samples are copied in, so content can synthesise into a reused buffer.
-/// One clip can be played by any number of sources at once.
+/// A sound held in memory as PCM samples, interleaved by channel (left, right, left, ...), or a
+/// streamed one whose samples are made while it plays (<see cref="Streamed"/>: songs, which would
+/// cost tens of megabytes each held whole). Clips are immutable: the samples are copied in, so
+/// content can synthesise into a reused buffer. One clip can be played by any number of sources at once.
 /// </summary>
 public sealed class AudioClip
 {
@@ -25,9 +29,11 @@ public sealed class AudioClip
 
     private readonly float[] _float;
     private readonly short[] _pcm16;
+    private readonly IAudioStream? _stream;
 
-    private AudioClip(string name, int channels, int sampleRate, int frameCount, float[] floatSamples, short[] pcm16Samples, AudioSampleFormat format)
+    private AudioClip(string name, int channels, int sampleRate, int frameCount, float[] floatSamples, short[] pcm16Samples, AudioSampleFormat format, IAudioStream? stream = null)
     {
+        _stream = stream;
         Name = name;
         Channels = channels;
         SampleRate = sampleRate;
@@ -63,6 +69,16 @@ public sealed class AudioClip
     /// <summary>The samples when <see cref="Format"/> is <see cref="AudioSampleFormat.Pcm16"/>; empty otherwise.</summary>
     public ReadOnlySpan<short> Pcm16Samples => _pcm16;
 
+    /// <summary>True for a clip made on demand (<see cref="OpenStream"/>) rather than held in memory.</summary>
+    public bool IsStreamed => _stream is not null;
+
+    /// <summary>
+    /// A reader at the start of a streamed clip; every voice that plays the clip opens its own.
+    /// Throws for a clip held in memory.
+    /// </summary>
+    public IAudioStreamReader OpenStream() =>
+        _stream?.Open() ?? throw new InvalidOperationException($"Clip '{Name}' is held in memory, not streamed.");
+
     /// <summary>
     /// A clip from float samples. Values outside −1 to 1 are clipped and non-finite ones become
     /// silence, so a synthesiser's overshoot cannot reach the speakers.
@@ -85,6 +101,18 @@ public sealed class AudioClip
     {
         int frames = CheckLayout(name, samples.Length, channels, sampleRate);
         return new AudioClip(name, channels, sampleRate, frames, [], samples.ToArray(), AudioSampleFormat.Pcm16);
+    }
+
+    /// <summary>
+    /// A clip whose samples <paramref name="stream"/> makes while it plays, in 32-bit floats. Its
+    /// layout (channels, rate, length) is the stream's and is checked like any clip's.
+    /// </summary>
+    public static AudioClip Streamed(string name, IAudioStream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        CheckLayout(name, 0, stream.Channels, stream.SampleRate);
+        ArgumentOutOfRangeException.ThrowIfNegative(stream.FrameCount);
+        return new AudioClip(name, stream.Channels, stream.SampleRate, stream.FrameCount, [], [], AudioSampleFormat.Streamed, stream);
     }
 
     /// <summary>A silent mono 16-bit clip of <paramref name="seconds"/> (rounded to whole samples): a placeholder or a test clip.</summary>
