@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Content.Art;
 using Curbside.Content.Course;
 using Curbside.Content.Screens;
+using Curbside.Content.Sound;
 using Curbside.Engine;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Storage;
@@ -57,12 +58,13 @@ public static class MenuScene
         BuildTitleCard(engine);
     }
 
-    /// <summary>The profile holder on its own object, unless one already lives (it is kept across scene loads).</summary>
+    /// <summary>The profile holder and the music player on their own object, unless one already lives (it is kept across scene loads).</summary>
     public static void AddProfileHolder(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var holder = engine.CreateObject(ProfileObjectName);
         holder.AddComponent<SaveScript>();
+        MusicPlayer.AddTo(holder);
     }
 
     /// <summary>

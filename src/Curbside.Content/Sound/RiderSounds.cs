@@ -5,11 +5,16 @@ namespace Curbside.Content.Sound;
 /// <summary>
 /// The rider's sound effects, made in code at 44.1 kHz mono: the jump's pop, the landing's thud
 /// and the looping scrape of steel pegs on a rail. Each call makes a new clip; the noise is
-/// seeded, so every run sounds the same.
+/// seeded, so every run sounds the same. Riders share the clips of <see cref="Shared"/>, made once.
 /// </summary>
 public static class RiderSounds
 {
     public const int SampleRate = Dsp.Rate;
+
+    private static readonly Lazy<RiderClips> SharedClips = new(static () => new RiderClips(Jump(), Land(), Slide()));
+
+    /// <summary>One clip per sound for every rider the process builds (clips are immutable), so a map load makes none.</summary>
+    public static RiderClips Shared => SharedClips.Value;
 
     /// <summary>A tyre popping off the ground with a tick of chain: 0.22 s.</summary>
     public static AudioClip Jump()
@@ -135,3 +140,6 @@ public static class RiderSounds
         return AudioClip.FromFloat(name, s, 1, SampleRate);
     }
 }
+
+/// <summary>The three rider sounds.</summary>
+public sealed record RiderClips(AudioClip Jump, AudioClip Land, AudioClip Slide);

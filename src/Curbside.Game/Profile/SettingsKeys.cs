@@ -29,6 +29,26 @@ public static class SettingsKeys
     /// <summary>The number of the song started last. Missing: −1.</summary>
     public const string LastSongPlayed = "LastSongPlayed";
 
+    // ---- the game's own keys, beside the ones above ----
+
+    /// <summary>How loud the music plays, 0 (silent) to 10. Missing: <see cref="MusicVolumeDefault"/>.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>The music volume when none is stored.</summary>
+    public const int MusicVolumeDefault = 7;
+
+    /// <summary>How loud the sound effects play, 0 (silent) to 10. Missing: <see cref="EffectsVolumeDefault"/>.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>The effects volume when none is stored.</summary>
+    public const int EffectsVolumeDefault = 10;
+
+    /// <summary>The loudest level of <see cref="MusicVolume"/> and <see cref="EffectsVolume"/>.</summary>
+    public const int MaxVolume = 10;
+
+    /// <summary>1: all sound holds while the game's window has no focus; 0: it plays on. Missing: 1.</summary>
+    public const string PauseOnFocusLoss = "PauseOnFocusLoss";
+
     /// <summary>The start of a high-score key; the scene index follows (see <see cref="Highscore"/>).</summary>
     public const string HighscorePrefix = "Highscore";
 

@@ -4,6 +4,7 @@ using Curbside.Engine.Device;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
+using Curbside.Game.Music;
 using Curbside.Game.Profile;
 
 namespace Curbside.Content.Tests.Lint;
@@ -17,8 +18,8 @@ public sealed class TitleSceneTests
         using var host = new HeadlessHost(new EngineOptions { Device = new TestDevice(1280, 720) });
         GameScenes.Register(host.Engine.Scenes);
         host.LoadScene(GameScenes.Menu);
-        Assert.NotNull(host.Engine.Objects[0].GetComponent<SaveScript>());
-        Assert.Single(host.Engine.Objects[0].Components);
+        Assert.IsType<SaveScript>(host.Engine.Objects[0].Components[0]);
+        Assert.NotNull(host.Engine.Objects[0].GetComponent<MusicScript>());
 
         var input = new ScriptedInput();
         host.Input = input;
