@@ -5,29 +5,98 @@ using Curbside.Engine.Audio.Tracker;
 namespace Curbside.Content.Sound;
 
 /// <summary>One of the game's songs: its title, its band and the streamed clip that plays it.</summary>
-public sealed record GameSong(string Title, string Artist, Song Song, AudioClip Clip)
+public sealed class GameSong
 {
+    private readonly Lazy<Song> _song;
+
+    internal GameSong(string title, string artist, Func<Song> write)
+    {
+        Title = title;
+        Artist = artist;
+        _song = new Lazy<Song>(write);
+        Clip = AudioClip.Streamed(title, new Notes(this));
+    }
+
+    public string Title { get; }
+
+    public string Artist { get; }
+
+    /// <summary>The notes; laid out on first use.</summary>
+    public Song Song => _song.Value;
+
+    public AudioClip Clip { get; }
+
     /// <summary>The banner's line: the title, then the band in a softer colour.</summary>
     public string BannerText => $"{Title}   <color=#AEB4C8>{Artist}</color>";
+
+    /// <summary>Lays out the notes and makes the instruments now, so the first play has nothing left to do.</summary>
+    public void Prepare()
+    {
+        foreach (var instrument in Song.Instruments)
+        {
+            _ = instrument.Samples;
+        }
+    }
+
+    /// <summary>The clip's stream: the song, written out the first time anything asks for it.</summary>
+    private sealed class Notes(GameSong owner) : IAudioStream
+    {
+        public int Channels => 2;
+
+        public int SampleRate => Song.OutputRate;
+
+        public int FrameCount => owner.Song.FrameCount;
+
+        public IAudioStreamReader Open() => owner.Song.Open();
+    }
 }
 
 /// <summary>
 /// The game's four songs, in the music player's order: skate punk, electro-funk, boom-bap and surf
-/// rock, each two to two and a half minutes. The notes are laid out on first use (a few
-/// milliseconds); each song's instruments are made the first time it plays. The songs are the
-/// same for every engine in the process, as clips are immutable.
+/// rock, each two to two and a half minutes. A song's notes and instruments are made the first time
+/// it is needed; <see cref="PrepareInBackground"/> makes them all ahead of time off the main thread,
+/// so no song change stalls a frame. The songs are the same for every engine in the process, as
+/// clips are immutable.
 /// </summary>
 public static class GameSongs
 {
-    private static readonly Lazy<IReadOnlyList<GameSong>> Songs = new(() =>
+    private static readonly GameSong[] Songs =
     [
-        Make(SkatePunkSong.Title, SkatePunkSong.Artist, SkatePunkSong.Build()),
-        Make(ElectroFunkSong.Title, ElectroFunkSong.Artist, ElectroFunkSong.Build()),
-        Make(BoomBapSong.Title, BoomBapSong.Artist, BoomBapSong.Build()),
-        Make(SurfSong.Title, SurfSong.Artist, SurfSong.Build()),
-    ]);
+        new(SkatePunkSong.Title, SkatePunkSong.Artist, SkatePunkSong.Build),
+        new(ElectroFunkSong.Title, ElectroFunkSong.Artist, ElectroFunkSong.Build),
+        new(BoomBapSong.Title, BoomBapSong.Artist, BoomBapSong.Build),
+        new(SurfSong.Title, SurfSong.Artist, SurfSong.Build),
+    ];
 
-    public static IReadOnlyList<GameSong> All => Songs.Value;
+    private static int _preparing;
 
-    private static GameSong Make(string title, string artist, Song song) => new(title, artist, song, AudioClip.Streamed(title, song));
+    public static IReadOnlyList<GameSong> All => Songs;
+
+    /// <summary>
+    /// Makes every song's notes and instruments on a worker thread, once per process, in the
+    /// order they play. Whatever the main thread needs first it makes (or waits for) itself; the
+    /// result is the same either way.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (Interlocked.Exchange(ref _preparing, 1) == 1)
+        {
+            return;
+        }
+
+        _ = Task.Run(static () =>
+        {
+            foreach (var song in Songs)
+            {
+                try
+                {
+                    song.Prepare();
+                }
+                catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
+                {
+                    // The same failure reaches the main thread when it plays the song, and is reported there.
+                }
+            }
+        });
+    }
 }

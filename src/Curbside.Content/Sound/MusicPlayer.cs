@@ -43,6 +43,7 @@ public static class MusicPlayer
         var (banner, text) = BuildBanner(holder);
 
         var songs = GameSongs.All;
+        GameSongs.PrepareInBackground();
         var player = holder.AddComponent<MusicScript>();
         player.MusicUI = banner;
         player.MusicText = text;

@@ -31,17 +31,18 @@ public sealed class AudioClip
     private readonly short[] _pcm16;
     private readonly IAudioStream? _stream;
 
+    private readonly int _frames;
+
     private AudioClip(string name, int channels, int sampleRate, int frameCount, float[] floatSamples, short[] pcm16Samples, AudioSampleFormat format, IAudioStream? stream = null)
     {
         _stream = stream;
         Name = name;
         Channels = channels;
         SampleRate = sampleRate;
-        FrameCount = frameCount;
+        _frames = frameCount;
         _float = floatSamples;
         _pcm16 = pcm16Samples;
         Format = format;
-        LengthExact = (double)frameCount / sampleRate;
     }
 
     public string Name { get; }
@@ -52,8 +53,8 @@ public sealed class AudioClip
     /// <summary>Sample frames per second, in hertz.</summary>
     public int SampleRate { get; }
 
-    /// <summary>Samples per channel.</summary>
-    public int FrameCount { get; }
+    /// <summary>Samples per channel. A streamed clip asks its stream, which may work it out on first use.</summary>
+    public int FrameCount => _stream is null ? _frames : Math.Max(0, _stream.FrameCount);
 
     public AudioSampleFormat Format { get; }
 
@@ -61,7 +62,7 @@ public sealed class AudioClip
     public float Length => (float)LengthExact;
 
     /// <summary><see cref="Length"/> at full precision.</summary>
-    public double LengthExact { get; }
+    public double LengthExact => (double)FrameCount / SampleRate;
 
     /// <summary>The samples when <see cref="Format"/> is <see cref="AudioSampleFormat.FloatingPoint"/>; empty otherwise.</summary>
     public ReadOnlySpan<float> FloatSamples => _float;
@@ -105,14 +106,14 @@ public sealed class AudioClip
 
     /// <summary>
     /// A clip whose samples <paramref name="stream"/> makes while it plays, in 32-bit floats. Its
-    /// layout (channels, rate, length) is the stream's and is checked like any clip's.
+    /// channels and rate are the stream's and are checked like any clip's; its length is asked of
+    /// the stream when needed, so a stream may lay itself out on first use.
     /// </summary>
     public static AudioClip Streamed(string name, IAudioStream stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
         CheckLayout(name, 0, stream.Channels, stream.SampleRate);
-        ArgumentOutOfRangeException.ThrowIfNegative(stream.FrameCount);
-        return new AudioClip(name, stream.Channels, stream.SampleRate, stream.FrameCount, [], [], AudioSampleFormat.Streamed, stream);
+        return new AudioClip(name, stream.Channels, stream.SampleRate, 0, [], [], AudioSampleFormat.Streamed, stream);
     }
 
     /// <summary>A silent mono 16-bit clip of <paramref name="seconds"/> (rounded to whole samples): a placeholder or a test clip.</summary>

@@ -56,7 +56,7 @@ internal static class BoomBapSong
         HookSection(s, b, harmony: true);
         Outro(s, b);
 
-        return song.Build(gain: 0.8f, s.Step, tailSeconds: 0.3, new ReverbSettings(1.6f, 0.35f, 0.3f));
+        return song.Build(gain: 0.606f, s.Step, tailSeconds: 0.3, new ReverbSettings(1.6f, 0.35f, 0.3f));
     }
 
     private static void Intro(Score s, Band b)
@@ -179,7 +179,7 @@ internal static class BoomBapSong
 
         public Instrument Bass { get; } = new("round bass", () => [Voices.RoundBass("round bass A", 33f), Voices.RoundBass("round bass D", 38f)]) { Volume = 0.3f, Release = 0.06f };
 
-        public Instrument Piano { get; } = new("electric piano", () => [.. PianoSamples.Value]) { Volume = 0.27f, Release = 0.25f, ReverbSend = 0.35f };
+        public Instrument Piano { get; } = new("electric piano", () => [.. PianoSamples.Value]) { Volume = 0.21f, Release = 0.25f, ReverbSend = 0.35f };
 
         public Instrument PianoLead { get; } = new("electric piano lead", () => [.. PianoSamples.Value]) { Volume = 0.55f, Pan = 0.1f, Release = 0.2f, ReverbSend = 0.4f };
 

@@ -56,7 +56,7 @@ internal static class ElectroFunkSong
         Chorus(s, b);
         Ending(s, b);
 
-        return song.Build(gain: 0.7f, s.Step - 8, tailSeconds: 0.4, new ReverbSettings(1.3f, 0.55f, 0.26f));
+        return song.Build(gain: 0.685f, s.Step - 8, tailSeconds: 0.4, new ReverbSettings(1.3f, 0.55f, 0.26f));
     }
 
     private static void Intro(Score s, Band b)
@@ -156,15 +156,15 @@ internal static class ElectroFunkSong
 
     private sealed class Band
     {
-        public Instrument Kick { get; } = new("machine kick", () => [Kit.Kick("machine kick", 140f, 44f, 0.16f, 0.4f, 1.8f, 201)]) { Volume = 0.7f };
+        public Instrument Kick { get; } = new("machine kick", () => [Kit.Kick("machine kick", 140f, 44f, 0.16f, 0.4f, 1.8f, 201)]) { Volume = 0.5f };
 
-        public Instrument Snare { get; } = new("machine snare", () => [Kit.Snare("machine snare", 210f, 0.08f, 0.7f, 1f, 202)]) { Volume = 0.8f, ReverbSend = 0.2f };
+        public Instrument Snare { get; } = new("machine snare", () => [Kit.Snare("machine snare", 210f, 0.08f, 0.7f, 1f, 202)]) { Volume = 1.3f, ReverbSend = 0.2f };
 
-        public Instrument Clap { get; } = new("clap", () => [Kit.Clap("clap", 0.06f, 203)]) { Volume = 0.7f, Pan = 0.05f, ReverbSend = 0.3f };
+        public Instrument Clap { get; } = new("clap", () => [Kit.Clap("clap", 0.06f, 203)]) { Volume = 1.1f, Pan = 0.05f, ReverbSend = 0.3f };
 
-        public Instrument Hat { get; } = new("machine hat", () => [Kit.HiHat("machine hat", 0.022f, 1.25f, 204)]) { Volume = 0.45f, Pan = 0.3f };
+        public Instrument Hat { get; } = new("machine hat", () => [Kit.HiHat("machine hat", 0.022f, 1.25f, 204)]) { Volume = 0.63f, Pan = 0.3f };
 
-        public Instrument OpenHat { get; } = new("machine open hat", () => [Kit.HiHat("machine open hat", 0.1f, 1.25f, 205)]) { Volume = 0.35f, Pan = 0.3f };
+        public Instrument OpenHat { get; } = new("machine open hat", () => [Kit.HiHat("machine open hat", 0.1f, 1.25f, 205)]) { Volume = 0.45f, Pan = 0.3f };
 
         public Instrument Cowbell { get; } = new("cowbell", () => [Kit.Knock("cowbell", 560f, 0.05f, 206)]) { Volume = 0.35f, Pan = -0.35f, ReverbSend = 0.2f };
 
@@ -172,10 +172,10 @@ internal static class ElectroFunkSong
 
         public Instrument Bass { get; } = new("synth bass", () => [Voices.SynthBass("synth bass A", 33f, 1f), Voices.SynthBass("synth bass E", 40f, 1f)]) { Volume = 0.55f, Release = 0.02f };
 
-        public Instrument Scratch { get; } = new("scratch guitar", () => [Voices.GuitarNote("scratch guitar", 64f, 0.12f, 0.85f, 0f, 207, 0.25f)]) { Volume = 0.35f, Pan = -0.45f, Release = 0.015f, ReverbSend = 0.05f };
+        public Instrument Scratch { get; } = new("scratch guitar", () => [Voices.GuitarNote("scratch guitar", 64f, 0.12f, 0.85f, 0f, 207, 0.25f)]) { Volume = 0.6f, Pan = -0.45f, Release = 0.015f, ReverbSend = 0.05f };
 
         public Instrument Stab { get; } = new("brass stab", () => [Voices.Brass("stab G", 64f, 208), Voices.Brass("stab D", 71f, 209)]) { Volume = 0.3f, Release = 0.07f, ReverbSend = 0.25f };
 
-        public Instrument Lead { get; } = new("synth lead", () => [Voices.SynthLead("lead A", 69f, 0.3f), Voices.SynthLead("lead E", 76f, 0.3f)]) { Volume = 0.38f, Pan = 0.15f, Release = 0.06f, ReverbSend = 0.3f };
+        public Instrument Lead { get; } = new("synth lead", () => [Voices.SynthLead("lead A", 69f, 0.3f), Voices.SynthLead("lead E", 76f, 0.3f)]) { Volume = 0.3f, Pan = 0.15f, Release = 0.06f, ReverbSend = 0.3f };
     }
 }

@@ -63,7 +63,7 @@ internal static class SkatePunkSong
         Chorus(s, kit, bars: 16, lastStop: true);
         Ending(s, kit);
 
-        return song.Build(gain: 0.62f, s.Step, tailSeconds: 0.5, new ReverbSettings(1.1f, 0.45f, 0.28f));
+        return song.Build(gain: 0.405f, s.Step - 8, tailSeconds: 0.4, new ReverbSettings(1.1f, 0.45f, 0.28f));
     }
 
     private static void Riff(Score s, Band b, int bars, bool bothGuitars)
@@ -265,9 +265,9 @@ internal static class SkatePunkSong
 
         public Instrument Snare { get; } = new("punk snare", () => [Kit.Snare("punk snare", 200f, 0.09f, 0.62f, 0.8f, 5, room: 0.25f)]) { Volume = 1.25f, ReverbSend = 0.25f };
 
-        public Instrument Hat { get; } = new("punk hat", () => [Kit.HiHat("punk hat", 0.035f, 1.1f, 7)]) { Volume = 0.6f, Pan = 0.3f };
+        public Instrument Hat { get; } = new("punk hat", () => [Kit.HiHat("punk hat", 0.035f, 1.1f, 7)]) { Volume = 0.75f, Pan = 0.3f };
 
-        public Instrument OpenHat { get; } = new("punk open hat", () => [Kit.HiHat("punk open hat", 0.16f, 1.1f, 8)]) { Volume = 0.5f, Pan = 0.3f };
+        public Instrument OpenHat { get; } = new("punk open hat", () => [Kit.HiHat("punk open hat", 0.16f, 1.1f, 8)]) { Volume = 0.6f, Pan = 0.3f };
 
         public Instrument Crash { get; } = SongKit.Crash;
 
@@ -277,7 +277,7 @@ internal static class SkatePunkSong
 
         public Instrument FloorTom { get; } = new("floor tom", () => [Kit.Tom("floor tom", 105f, 0.16f, 10)]) { Volume = 0.6f, Pan = -0.25f, ReverbSend = 0.2f };
 
-        public Instrument Bass { get; } = new("punk bass", () => [Voices.PickedBass("punk bass G", 31f, 1.6f, 0.7f, 2.2f, 11), Voices.PickedBass("punk bass D", 38f, 1.6f, 0.7f, 2.2f, 12)]) { Volume = 0.62f, Release = 0.03f };
+        public Instrument Bass { get; } = new("punk bass", () => [Voices.PickedBass("punk bass G", 31f, 1.6f, 0.7f, 2.2f, 11), Voices.PickedBass("punk bass D", 38f, 1.6f, 0.7f, 2.2f, 12)]) { Volume = 0.35f, Release = 0.03f };
 
         public Instrument Guitar { get; } = new("guitar", () => [.. Guitars.Value.Open]) { Volume = 0.42f, Release = 0.05f, ReverbSend = 0.04f };
 

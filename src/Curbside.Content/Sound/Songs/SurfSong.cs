@@ -53,7 +53,7 @@ internal static class SurfSong
         SectionB(s, b);
         Outro(s, b);
 
-        return song.Build(gain: 0.75f, s.Step, tailSeconds: 0.9, new ReverbSettings(2.4f, 0.7f, 0.42f));
+        return song.Build(gain: 0.650f, s.Step, tailSeconds: 0.45, new ReverbSettings(2.4f, 0.7f, 0.42f));
     }
 
     private static void Intro(Score s, Band b)
@@ -180,11 +180,11 @@ internal static class SurfSong
 
     private sealed class Band
     {
-        public Instrument Kick { get; } = new("surf kick", () => [Kit.Kick("surf kick", 130f, 55f, 0.08f, 0.6f, 1.5f, 301)]) { Volume = 0.7f, ReverbSend = 0.05f };
+        public Instrument Kick { get; } = new("surf kick", () => [Kit.Kick("surf kick", 130f, 55f, 0.08f, 0.6f, 1.5f, 301)]) { Volume = 0.62f, ReverbSend = 0.05f };
 
-        public Instrument Snare { get; } = new("surf snare", () => [Kit.Snare("surf snare", 230f, 0.1f, 0.6f, 0.7f, 302, room: 0.3f)]) { Volume = 1f, ReverbSend = 0.3f };
+        public Instrument Snare { get; } = new("surf snare", () => [Kit.Snare("surf snare", 230f, 0.1f, 0.6f, 0.7f, 302, room: 0.3f)]) { Volume = 1.25f, ReverbSend = 0.3f };
 
-        public Instrument FloorTom { get; } = new("surf floor tom", () => [Kit.Tom("surf floor tom", 98f, 0.18f, 303)]) { Volume = 0.7f, Pan = -0.2f, ReverbSend = 0.25f };
+        public Instrument FloorTom { get; } = new("surf floor tom", () => [Kit.Tom("surf floor tom", 98f, 0.18f, 303)]) { Volume = 0.32f, Pan = -0.2f, ReverbSend = 0.25f };
 
         public Instrument HighTom { get; } = new("surf high tom", () => [Kit.Tom("surf high tom", 170f, 0.14f, 304)]) { Volume = 0.6f, Pan = 0.25f, ReverbSend = 0.25f };
 
@@ -194,20 +194,20 @@ internal static class SurfSong
 
         public Instrument Crash { get; } = SongKit.Crash;
 
-        public Instrument Bass { get; } = new("surf bass", () => [Voices.PickedBass("surf bass A", 33f, 1.2f, 0.5f, 1.4f, 306), Voices.PickedBass("surf bass E", 40f, 1.2f, 0.5f, 1.4f, 307)]) { Volume = 0.62f, Release = 0.03f };
+        public Instrument Bass { get; } = new("surf bass", () => [Voices.PickedBass("surf bass A", 33f, 1.2f, 0.5f, 1.4f, 306), Voices.PickedBass("surf bass E", 40f, 1.2f, 0.5f, 1.4f, 307)]) { Volume = 0.22f, Release = 0.03f };
 
-        public Instrument Rhythm { get; } = new("rhythm guitar", () => [.. Twang.Value]) { Volume = 0.2f, Release = 0.05f, ReverbSend = 0.35f };
+        public Instrument Rhythm { get; } = new("rhythm guitar", () => [.. Twang.Value]) { Volume = 0.28f, Release = 0.05f, ReverbSend = 0.35f };
 
-        public Instrument Lead { get; } = new("lead twang", () => [.. Twang.Value]) { Volume = 0.42f, Release = 0.04f, ReverbSend = 0.55f };
+        public Instrument Lead { get; } = new("lead twang", () => [.. Twang.Value]) { Volume = 0.6f, Release = 0.04f, ReverbSend = 0.55f };
 
-        public Instrument LeadLow { get; } = new("low twang", () => [.. Twang.Value]) { Volume = 0.42f, Release = 0.04f, ReverbSend = 0.5f, Tune = -0.05f };
+        public Instrument LeadLow { get; } = new("low twang", () => [.. Twang.Value]) { Volume = 0.55f, Release = 0.04f, ReverbSend = 0.5f, Tune = -0.05f };
 
         private static Lazy<Sample[]> Twang { get; } = new(() =>
         [
-            Voices.GuitarNote("twang A", 57f, 2.5f, 0.85f, 0f, 308),
-            Voices.GuitarNote("twang E", 64f, 2.5f, 0.85f, 0f, 309),
-            Voices.GuitarNote("twang A high", 69f, 2.2f, 0.85f, 0f, 310),
-            Voices.GuitarNote("twang E high", 76f, 2f, 0.85f, 0f, 311),
+            Voices.GuitarNote("twang A", 57f, 2.5f, 0.7f, 0f, 308),
+            Voices.GuitarNote("twang E", 64f, 2.5f, 0.7f, 0f, 309),
+            Voices.GuitarNote("twang A high", 69f, 2.2f, 0.7f, 0f, 310),
+            Voices.GuitarNote("twang E high", 76f, 2f, 0.7f, 0f, 311),
         ]);
     }
 }

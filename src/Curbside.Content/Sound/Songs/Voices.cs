@@ -66,21 +66,22 @@ internal static class Voices
         }
     }
 
-    /// <summary>A guitar amplifier and speaker: drive, then the cabinet's band.</summary>
-    public static float[] Amp(float[] s, float drive, float top = 4800f)
+    /// <summary>A guitar amplifier and speaker: drive, then the cabinet's band, with the fizz of the distortion taken down.</summary>
+    public static float[] Amp(float[] s, float drive, float top = 4000f)
     {
         var tight = new Biquad(Biquad.Kind.HighPass, 110f, 0.7f);
-        var mid = new Biquad(Biquad.Kind.Peak, 1600f, 0.9f, 4f);
+        var body = new Biquad(Biquad.Kind.Peak, 750f, 0.8f, 2.5f);
+        var fizz = new Biquad(Biquad.Kind.Peak, 2900f, 1.2f, -4f);
         var cab = new Biquad(Biquad.Kind.LowPass, top, 0.8f);
         var cab2 = new Biquad(Biquad.Kind.LowPass, top * 1.3f, 0.7f);
         var low = new Biquad(Biquad.Kind.HighPass, 75f, 0.7f);
         for (int i = 0; i < s.Length; i++)
         {
-            float x = mid.Step(tight.Step(s[i])) * drive;
+            float x = body.Step(tight.Step(s[i])) * drive;
 
             // A little asymmetry gives the even harmonics of a valve stage.
             x = Dsp.Saturate(x + (0.15f * x * x / (1f + (x * x))));
-            s[i] = low.Step(cab2.Step(cab.Step(x)));
+            s[i] = low.Step(cab2.Step(cab.Step(fizz.Step(x))));
         }
 
         return s;
@@ -100,7 +101,7 @@ internal static class Voices
             PluckInto(s, Dsp.Frames(0.007f * k), hz * ratios[k], ring, bright, seed + (uint)(k * 31), 0.14f, k == 0 ? 1f : 0.85f);
         }
 
-        Amp(s, muted ? 7f : 9f);
+        Amp(s, muted ? 7f : 9f, 3400f);
         if (muted)
         {
             // The palm stops the strings: a fast fall after the chunk of the pick.
@@ -131,14 +132,14 @@ internal static class Voices
         var s = Pluck(Dsp.Hz(note), seconds, ring, bright, seed, 0.12f);
         if (drive > 0f)
         {
-            Amp(s, drive, 6500f);
+            Amp(s, drive, 5500f);
             return Half(name, s, note, 0.15f);
         }
         else
         {
             var body = new Biquad(Biquad.Kind.HighPass, 90f, 0.7f);
-            var twang = new Biquad(Biquad.Kind.Peak, 2600f, 1f, 5f);
-            var top = new Biquad(Biquad.Kind.LowPass, 7000f, 0.7f);
+            var twang = new Biquad(Biquad.Kind.Peak, 2300f, 1f, 3f);
+            var top = new Biquad(Biquad.Kind.LowPass, 6000f, 0.7f);
             for (int i = 0; i < s.Length; i++)
             {
                 s[i] = top.Step(twang.Step(body.Step(s[i])));
@@ -148,15 +149,31 @@ internal static class Voices
         return new Sample(name, Dsp.Edges(Dsp.Normalise(s), 0.15f), Dsp.Rate, note);
     }
 
-    /// <summary>A picked electric bass note.</summary>
+    /// <summary>
+    /// A picked electric bass note: the string's harmonics, the higher ones dying sooner
+    /// (<paramref name="bright"/> keeps more of them), a click of the pick, a little drive.
+    /// </summary>
     public static Sample PickedBass(string name, float note, float ring, float bright, float drive, uint seed)
     {
-        var s = Pluck(Dsp.Hz(note), 1.4f, ring, bright, seed, 0.25f);
-        var low = new Biquad(Biquad.Kind.LowPass, 2200f, 0.7f);
-        var rumble = new Biquad(Biquad.Kind.HighPass, 35f, 0.7f);
+        float hz = Dsp.Hz(note);
+        var s = new float[Dsp.Frames(1.4f)];
+        var noise = new Noise(seed);
+        var click = new Biquad(Biquad.Kind.BandPass, 1800f, 1.2f);
+        float[] levels = [1f, 0.55f, 0.35f, 0.22f, 0.14f, 0.08f];
         for (int i = 0; i < s.Length; i++)
         {
-            s[i] = low.Step(rumble.Step(Dsp.Saturate(s[i] * drive)));
+            float t = Dsp.Time(i);
+            float w = MathF.Tau * hz * t;
+            float v = 0f;
+            for (int k = 0; k < levels.Length; k++)
+            {
+                // Harmonic k + 1 fades over a time that shrinks up the series.
+                float fade = ring * MathF.Pow(0.3f + (0.4f * bright), k) * 0.6f;
+                v += levels[k] * MathF.Sin((k + 1) * w) * MathF.Exp(-t / MathF.Max(0.02f, fade));
+            }
+
+            float pick = 0.25f * bright * click.Step(noise.Next()) * MathF.Exp(-t / 0.006f);
+            s[i] = Dsp.Saturate(((v * Dsp.Envelope(t, 0.003f, ring)) + pick) * drive);
         }
 
         return Half(name, s, note, 0.1f);
@@ -174,7 +191,7 @@ internal static class Voices
         for (int i = 0; i < s.Length; i++)
         {
             float t = Dsp.Time(i);
-            float index = (1.1f * MathF.Exp(-t / 0.25f)) + 0.18f;
+            float index = (1.5f * MathF.Exp(-t / 0.25f)) + 0.2f;
             float mod = MathF.Sin(MathF.Tau * hz * t);
             float carrier = MathF.Sin((MathF.Tau * hz * t) + (index * mod));
             float tine = 0.22f * MathF.Sin(MathF.Tau * hz * 7.01f * t) * MathF.Exp(-t / 0.045f);
@@ -277,7 +294,8 @@ internal static class Voices
         {
             float t = Dsp.Time(i);
             float w = MathF.Tau * hz * t;
-            float v = MathF.Sin(w) + (0.3f * MathF.Sin(2f * w) * MathF.Exp(-t / 0.3f)) + (0.12f * MathF.Sin(3f * w) * MathF.Exp(-t / 0.15f));
+            // Enough of the second and third harmonics that the line still reads on small speakers.
+            float v = MathF.Sin(w) + (0.35f * MathF.Sin(2f * w) * (0.5f + (0.5f * MathF.Exp(-t / 0.3f)))) + (0.18f * MathF.Sin(3f * w) * (0.4f + (0.6f * MathF.Exp(-t / 0.15f))));
             s[i] = Dsp.Saturate(v * 1.3f) * Dsp.Envelope(t, 0.006f, 1.1f);
         }
 

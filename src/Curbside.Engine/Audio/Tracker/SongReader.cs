@@ -5,8 +5,8 @@ namespace Curbside.Engine.Audio.Tracker;
 
 /// <summary>
 /// Mixes a <see cref="Song"/> on demand: starts its notes when their frame comes, plays each voice
-/// from its sample at the note's rate, fades notes out at their end, runs the reverb and keeps the
-/// peaks under the ceiling. Everything advances one frame at a time, so any split into pieces gives
+/// from its sample at the note's rate, fades notes out at their end, runs the reverb, keeps the
+/// peaks under the ceiling and fades the song's last quarter of a second. Everything advances one frame at a time, so any split into pieces gives
 /// the same samples. Nothing is allocated while reading.
 /// </summary>
 internal sealed class SongReader : IAudioStreamReader
@@ -26,6 +26,9 @@ internal sealed class SongReader : IAudioStreamReader
     private const float Sqrt2 = 1.41421356f;
     private const double FixedOne = 4294967296.0;
     private const float FractionScale = 1f / 4294967296f;
+
+    // The last quarter of a second of every song fades out (the last tenth of a shorter one).
+    private const int EndFadeFrames = Song.OutputRate / 4;
 
     // The reverb's send is gathered in pieces of this many frames.
     private const int Chunk = 256;
@@ -107,7 +110,21 @@ internal sealed class SongReader : IAudioStreamReader
         }
 
         Master(output, _song.Gain);
+        FadeEnd(output, _position - frames);
         return frames;
+    }
+
+    /// <summary>The song's last moments fade to nothing, so however it ends it never stops with a click.</summary>
+    private void FadeEnd(Span<float> output, int first)
+    {
+        int length = Math.Min(EndFadeFrames, _song.FrameCount / 10);
+        int fadeFrom = _song.FrameCount - length;
+        for (int f = Math.Max(first, fadeFrom); f < first + (output.Length / 2); f++)
+        {
+            float g = (float)(_song.FrameCount - f) / length;
+            output[2 * (f - first)] *= g;
+            output[(2 * (f - first)) + 1] *= g;
+        }
     }
 
     private static void Master(Span<float> output, float gain)
