@@ -59,14 +59,14 @@ public sealed class VolumeControl : Behaviour
         var value = UiKit.Box(root, "Value", new Vector2(1f, 1f), new Vector2(0f, -18f), new Vector2(120f, 36f), new Vector2(1f, 0.5f));
         control._value = UiKit.Text(value, "", 28, UiKit.Ink, TextAlignment.MiddleRight);
 
-        control.Down = UiKit.Button(root, "ButtonDown", "-", new Vector2(0f, 0f), new Vector2(36f, 36f), new Vector2(72f, 64f), UiKit.Quiet, fontSize: 44);
+        control.Down = UiKit.Button(root, "ButtonDown", "\u2212", new Vector2(0f, 0f), new Vector2(36f, 36f), new Vector2(72f, 64f), UiKit.Quiet, fontSize: 44);
         control.Up = UiKit.Button(root, "ButtonUp", "+", new Vector2(1f, 0f), new Vector2(-36f, 36f), new Vector2(72f, 64f), UiKit.Quiet, fontSize: 44);
         control.Down.OnClick.Add(() => control.Change(control.Level - 1));
         control.Up.OnClick.Add(() => control.Change(control.Level + 1));
 
         var bars = new List<Button>();
         const float barWidth = 34f, gap = 10f;
-        float left = 100f;
+        float left = 85f;
         for (int i = 0; i < 10; i++)
         {
             int level = i + 1;

@@ -146,7 +146,7 @@ internal static class Kit
         return new Sample(name, Dsp.Edges(Dsp.Normalise(s)), Dsp.Rate);
     }
 
-    /// <summary>The crackle and hiss of an old record, a loop of <paramref name="seconds"/>.</summary>
+    /// <summary>The crackle and hiss of an old record, a loop of <paramref name="seconds"/> (kept at half the rate, as an old record would have it).</summary>
     public static Sample Vinyl(string name, float seconds, uint seed)
     {
         int n = Dsp.Frames(seconds);
@@ -171,7 +171,8 @@ internal static class Kit
 
         // The sample loops from 0.2 s to its end; the overlap at the end blends back over the loop's start.
         Dsp.CrossfadeLoop(s, fade, n + fade, fade);
-        return new Sample(name, Dsp.Normalise(s), Dsp.Rate, loopStart: fade, loopEnd: n + fade);
+        var half = Dsp.Normalise(Dsp.HalfRate(s));
+        return new Sample(name, half, Dsp.Rate / 2, loopStart: fade / 2, loopEnd: half.Length);
     }
 
     private static void Metal(float[] s, float decay, float tone, uint seed, float highPass)

@@ -146,7 +146,7 @@ internal static class Voices
             }
         }
 
-        return new Sample(name, Dsp.Edges(Dsp.Normalise(s), 0.15f), Dsp.Rate, note);
+        return Half(name, s, note, 0.15f);
     }
 
     /// <summary>
@@ -199,7 +199,8 @@ internal static class Voices
             s[i] = (carrier + tine + thump) * Dsp.Envelope(t, 0.0015f, decay);
         }
 
-        return new Sample(name, Dsp.Edges(Dsp.Normalise(s), 0.3f), Dsp.Rate, note);
+        // Its bark and tine lie well below 9 kHz: half the rate keeps them.
+        return Half(name, s, note, 0.3f);
     }
 
     /// <summary>A brass section: three slightly detuned saws behind a filter that opens with the breath.</summary>
@@ -232,7 +233,7 @@ internal static class Voices
             s[i] = filter.Step((v / 3f) + breath) * MathF.Min(1f, t / 0.012f);
         }
 
-        return new Sample(name, Dsp.Edges(Dsp.Normalise(s), 0.12f), Dsp.Rate, note);
+        return Half(name, s, note, 0.12f);
     }
 
     /// <summary>A round synth lead: a narrow pulse, warm filter, vibrato that comes in late; loops while held.</summary>
@@ -242,7 +243,7 @@ internal static class Voices
         int loopStart = Dsp.Frames(0.4f);
 
         // Two whole vibrato cycles at 5.5 Hz, so the loop repeats them exactly.
-        int loopEnd = loopStart + Dsp.Frames(2f / 5.5f);
+        int loopEnd = loopStart + (Dsp.Frames(1f / 5.5f) * 2);
         var s = new float[loopEnd];
         var filter = new Biquad(Biquad.Kind.LowPass, 2600f, 1.4f);
         float phase = 0f;
@@ -259,7 +260,9 @@ internal static class Voices
         }
 
         Dsp.CrossfadeLoop(s, loopStart, loopEnd, Dsp.Frames(0.05f));
-        return new Sample(name, Dsp.Normalise(s), Dsp.Rate, note, loopStart, loopEnd);
+
+        // Kept at half the rate; the loop's ends halve with it.
+        return new Sample(name, Dsp.Normalise(Dsp.HalfRate(s)), Dsp.Rate / 2, note, loopStart / 2, loopEnd / 2);
     }
 
     /// <summary>A synth bass: a saw and a sine under it, behind a resonant filter that snaps shut.</summary>
