@@ -146,63 +146,29 @@ internal sealed class Score
     /// </summary>
     public void Comp(int channel, Instrument instrument, string chart, string rhythm, float centre, float velocity = 1f, float strumMs = 0f, float spread = 0f)
     {
-        var bars = chart.Split('|', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-        var hits = Steps(rhythm);
-        for (int b = 0; b < bars.Length; b++)
+        foreach (var (step, chord, held, hit) in Chart(chart, rhythm))
         {
-            var chords = bars[b].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            for (int s = 0; s < StepsPerBar; s++)
+            if (hit is "x" or "X" or "o")
             {
-                string c = hits[s % hits.Count];
-                if (c is not ("x" or "X" or "o"))
-                {
-                    continue;
-                }
-
-                int held = 1;
-                while (s + held < StepsPerBar && hits[(s + held) % hits.Count] == "_")
-                {
-                    held++;
-                }
-
-                string chord = chords[Math.Min(chords.Length - 1, s * chords.Length / StepsPerBar)];
-                bool upStroke = (s & 1) == 1;
-                float v = c == "X" ? 1.1f : c == "o" ? 0.7f : 1f;
-                PlayChord(channel, instrument, Voice(chord, centre), Start((b * StepsPerBar) + s), held, velocity * v, strumMs, upStroke, spread);
+                bool upStroke = (step & 1) == 1;
+                PlayChord(channel, instrument, Voice(chord, centre), Start(step), held, velocity * Weight(hit), strumMs, upStroke, spread);
             }
         }
     }
 
-    /// <summary>The root of each chord of a chart, one bar each, played in a rhythm (for basses), an octave chosen by <paramref name="low"/>.</summary>
+    /// <summary>
+    /// The root of each chord of a chart played in a rhythm (for basses and power chords), from
+    /// <paramref name="low"/> up; a <c>5</c> in the rhythm plays the fifth above, an <c>8</c> the octave.
+    /// </summary>
     public void Roots(int channel, Instrument instrument, string chart, string rhythm, int low, float velocity = 1f, float pan = 0f)
     {
-        var bars = chart.Split('|', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-        var hits = Steps(rhythm);
-        for (int b = 0; b < bars.Length; b++)
+        foreach (var (step, chord, held, hit) in Chart(chart, rhythm))
         {
-            var chords = bars[b].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            for (int s = 0; s < StepsPerBar; s++)
+            if (hit is "x" or "X" or "o" or "5" or "8")
             {
-                string c = hits[s % hits.Count];
-                if (c is not ("x" or "X" or "o" or "5" or "8"))
-                {
-                    continue;
-                }
-
-                int held = 1;
-                while (s + held < StepsPerBar && hits[(s + held) % hits.Count] == "_")
-                {
-                    held++;
-                }
-
-                string chord = chords[Math.Min(chords.Length - 1, s * chords.Length / StepsPerBar)];
-                int root = RootOf(chord);
-                int note = low + ((root - low) % 12 + 12) % 12;
-
-                // "5" plays the fifth above the root, "8" the octave.
-                note += c == "5" ? 7 : c == "8" ? 12 : 0;
-                float v = c == "X" ? 1.1f : c == "o" ? 0.7f : 1f;
-                _song.Add(Start((b * StepsPerBar) + s), channel, instrument, note, held, Loud(velocity * v), pan, Nudge());
+                int note = low + (((RootOf(chord) - low) % 12) + 12) % 12;
+                note += hit == "5" ? 7 : hit == "8" ? 12 : 0;
+                _song.Add(Start(step), channel, instrument, note, held, Loud(velocity * Weight(hit)), pan, Nudge());
             }
         }
     }
@@ -260,6 +226,30 @@ internal sealed class Score
     }
 
     private static int RootOf(string chord) => PitchClass(chord, out _);
+
+    private static float Weight(string hit) => hit == "X" ? 1.1f : hit == "o" ? 0.7f : 1f;
+
+    /// <summary>Every step of a chart in a rhythm: the step from the cursor, the chord there, how long a hit there holds, and the rhythm's mark.</summary>
+    private IEnumerable<(int Step, string Chord, int Held, string Hit)> Chart(string chart, string rhythm)
+    {
+        var bars = chart.Split('|', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        var hits = Steps(rhythm);
+        for (int b = 0; b < bars.Length; b++)
+        {
+            var chords = bars[b].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            for (int s = 0; s < StepsPerBar; s++)
+            {
+                int held = 1;
+                while (s + held < StepsPerBar && hits[(s + held) % hits.Count] == "_")
+                {
+                    held++;
+                }
+
+                string chord = chords[Math.Min(chords.Length - 1, s * chords.Length / StepsPerBar)];
+                yield return ((b * StepsPerBar) + s, chord, held, hits[s % hits.Count]);
+            }
+        }
+    }
 
     private static int PitchClass(string name, out int used)
     {

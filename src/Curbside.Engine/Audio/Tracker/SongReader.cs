@@ -148,6 +148,20 @@ internal sealed class SongReader : IAudioStreamReader
 
     private static void Mix(ref Voice v, Span<float> output, Span<float> send)
     {
+        if (v.Send != 0f)
+        {
+            Mix<ToReverb>(ref v, output, send);
+        }
+        else
+        {
+            Mix<Dry>(ref v, output, send);
+        }
+    }
+
+    /// <summary>The voice loop, made by the compiler once with the reverb send and once without.</summary>
+    private static void Mix<TSend>(ref Voice v, Span<float> output, Span<float> send)
+        where TSend : struct, ISend
+    {
         // Hot loop: positions in 32.32 fixed point (exact, so any split into pieces agrees) and
         // unchecked reads: a voice never reads past its limit, and two guard samples follow it.
         ref short data = ref MemoryMarshal.GetArrayDataReference(v.Data);
@@ -174,54 +188,31 @@ internal sealed class SongReader : IAudioStreamReader
 
             int run = Math.Min(frames - k, v.Hold);
             int end = k + run;
-            if (gs != 0f)
+            for (; k < end; k++)
             {
-                for (; k < end; k++)
+                if (pos >= limit)
                 {
-                    if (pos >= limit)
+                    if (loopLength <= 0)
                     {
-                        if (loopLength <= 0)
-                        {
-                            v.Active = false;
-                            break;
-                        }
-
-                        pos -= loopLength;
+                        v.Active = false;
+                        break;
                     }
 
-                    int i = (int)(pos >> 32);
-                    float a = Unsafe.Add(ref data, i);
-                    float sample = (a + ((Unsafe.Add(ref data, i + 1) - a) * ((uint)pos * FractionScale))) * env;
-                    Unsafe.Add(ref outRef, 2 * k) += sample * gl;
-                    Unsafe.Add(ref outRef, (2 * k) + 1) += sample * gr;
+                    pos -= loopLength;
+                }
+
+                int i = (int)(pos >> 32);
+                float a = Unsafe.Add(ref data, i);
+                float sample = (a + ((Unsafe.Add(ref data, i + 1) - a) * ((uint)pos * FractionScale))) * env;
+                Unsafe.Add(ref outRef, 2 * k) += sample * gl;
+                Unsafe.Add(ref outRef, (2 * k) + 1) += sample * gr;
+                if (TSend.On)
+                {
                     Unsafe.Add(ref sendRef, k) += sample * gs;
-                    pos += step;
-                    env += envStep;
                 }
-            }
-            else
-            {
-                for (; k < end; k++)
-                {
-                    if (pos >= limit)
-                    {
-                        if (loopLength <= 0)
-                        {
-                            v.Active = false;
-                            break;
-                        }
 
-                        pos -= loopLength;
-                    }
-
-                    int i = (int)(pos >> 32);
-                    float a = Unsafe.Add(ref data, i);
-                    float sample = (a + ((Unsafe.Add(ref data, i + 1) - a) * ((uint)pos * FractionScale))) * env;
-                    Unsafe.Add(ref outRef, 2 * k) += sample * gl;
-                    Unsafe.Add(ref outRef, (2 * k) + 1) += sample * gr;
-                    pos += step;
-                    env += envStep;
-                }
+                pos += step;
+                env += envStep;
             }
 
             if (!v.Active)
@@ -309,6 +300,22 @@ internal sealed class SongReader : IAudioStreamReader
         }
 
         return oldest;
+    }
+
+    /// <summary>Whether a voice loop feeds the reverb; a constant in each compiled loop.</summary>
+    private interface ISend
+    {
+        static abstract bool On { get; }
+    }
+
+    private readonly struct ToReverb : ISend
+    {
+        public static bool On => true;
+    }
+
+    private readonly struct Dry : ISend
+    {
+        public static bool On => false;
     }
 
     private struct Voice
