@@ -12,6 +12,7 @@ namespace Curbside.Benchmarks.Audio;
 /// allocated while playing. The readers are opened beforehand, one after another as each runs out.
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
 public class MusicMixBenchmarks
 {
     private const int Second = 44_100;

@@ -74,23 +74,24 @@ public static class GameSongs
 
     /// <summary>
     /// Makes every song's notes and instruments on a worker thread, once per process, in the
-    /// order they play. Whatever the main thread needs first it makes (or waits for) itself; the
-    /// result is the same either way.
+    /// order they will play from song <paramref name="first"/> on. Whatever the main thread needs
+    /// first it makes (or waits for) itself; the result is the same either way.
     /// </summary>
-    public static void PrepareInBackground()
+    public static void PrepareInBackground(int first = 0)
     {
         if (Interlocked.Exchange(ref _preparing, 1) == 1)
         {
             return;
         }
 
-        _ = Task.Run(static () =>
+        int start = ((first % Songs.Length) + Songs.Length) % Songs.Length;
+        _ = Task.Run(() =>
         {
-            foreach (var song in Songs)
+            for (int i = 0; i < Songs.Length; i++)
             {
                 try
                 {
-                    song.Prepare();
+                    Songs[(start + i) % Songs.Length].Prepare();
                 }
                 catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
                 {

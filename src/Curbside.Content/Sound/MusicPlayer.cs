@@ -6,6 +6,7 @@ using Curbside.Engine.Audio;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Music;
+using Curbside.Game.Profile;
 
 namespace Curbside.Content.Sound;
 
@@ -43,7 +44,7 @@ public static class MusicPlayer
         var (banner, text) = BuildBanner(holder);
 
         var songs = GameSongs.All;
-        GameSongs.PrepareInBackground();
+        GameSongs.PrepareInBackground(holder.Engine.Settings.GetInt(SettingsKeys.LastSongPlayed, -1) + 1);
         var player = holder.AddComponent<MusicScript>();
         player.MusicUI = banner;
         player.MusicText = text;

@@ -51,12 +51,11 @@ internal sealed class StreamFeeder
     /// <summary>Times the device played both buffers before one was refilled (heard as a gap).</summary>
     public int Underruns { get; private set; }
 
-    /// <summary>Fills both buffers, before the stream starts.</summary>
-    public void Prime(IStreamSink sink)
-    {
-        Fill(sink);
-        Fill(sink);
-    }
+    /// <summary>
+    /// Fills the first buffer, before the stream starts; the second follows at the next
+    /// <see cref="Pump"/>, so a song's start costs the main thread one buffer's mixing, not two.
+    /// </summary>
+    public void Prime(IStreamSink sink) => Fill(sink);
 
     /// <summary>
     /// Refills what the device has played. Finding both buffers played means the main thread
