@@ -1,6 +1,5 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
 using Curbside.Content.Sound;
 using Curbside.Engine.Audio;
 
@@ -67,7 +66,7 @@ public class MusicMixBenchmarks
 /// "Music memory while playing"; the benchmark itself reads a second of every song.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
 public class MusicMemoryBenchmarks
 {
     private readonly float[] _buffer = new float[4410 * 2];

@@ -22,7 +22,7 @@ internal static class BoomBapSong
         "A4 _ _ _ . . C5 _ D5 _ _ _ . . F5 _ | E5 _ _ _ D5 _ _ _ C5 _ _ _ A4 _ _ _ | " +
         "D5 _ _ _ . . F5 _ A5 _ _ _ G5 _ F5 _ | E5 _ _ _ _ _ _ _ C#5 _ _ _ . . . . | " +
         "A4 _ _ _ . . C5 _ D5 _ _ _ . . F5 _ | G5 _ _ _ F5 _ _ _ E5 _ _ _ D5 _ C5 _ | " +
-        "D5 _ _ _ . . F5 _ E5 _ _ _ D5 _ C#5 _ | D5 _ _ _ _ _ _ _ _ _ _ _ . . . .";
+        "D5 _ _ _ . . F5 _ E5 _ _ _ D5 _ C#5 _ | E5 _ _ _ _ _ _ _ _ _ _ _ . . . .";
 
     // A third below the hook, for its last time round.
     private const string HookHarmony =
@@ -36,7 +36,7 @@ internal static class BoomBapSong
         ". . G5 _ F5 _ D5 _ Bb4 _ _ _ C5 _ D5 _ | F5 _ _ _ _ _ E5 _ D5 _ _ _ . . . . | " +
         ". . Eb5 _ D5 _ C5 _ G4 _ _ _ A4 _ Bb4 _ | C5 _ _ _ _ _ _ _ D5 _ _ _ . . . . | " +
         ". . G5 _ F5 _ D5 _ Bb4 _ _ _ C5 _ D5 _ | F5 _ _ _ G5 _ A5 _ _ _ G5 _ F5 _ _ _ | " +
-        "E5 _ _ _ _ _ _ _ C#5 _ _ _ _ _ _ _ | E5 _ _ _ _ _ _ _ . . . . . . . .";
+        "D5 _ _ _ _ _ _ _ Bb4 _ _ _ A4 _ _ _ | C#5 _ _ _ _ _ _ _ E5 _ _ _ . . . .";
 
     public static Song Build()
     {

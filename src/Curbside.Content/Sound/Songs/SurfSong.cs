@@ -113,7 +113,7 @@ internal static class SurfSong
     {
         // Theme A's last line, then A minor shimmering on a tremolo and a last low A.
         Drums(s, b, 4, toms: true);
-        Tremolo(s, b, "E5 _ _ _ D5 _ _ _ C5 _ _ _ B4 _ _ _ | C5 _ _ _ _ _ _ _ B4 _ _ _ _ _ _ _ | " +
+        Tremolo(s, b, "E5 _ _ _ D5 _ _ _ C5 _ _ _ A4 _ _ _ | C5 _ _ _ _ _ _ _ B4 _ _ _ _ _ _ _ | " +
             "A4 _ _ _ C5 _ _ _ E5 _ _ _ A5 _ _ _ | G#5 _ _ _ _ _ _ _ B5 _ _ _ _ _ _ _", 4);
         Rhythm(s, b, "F | G | Am | E");
         s.Roots(BassCh, b.Bass, "F | G | Am | E", "x_xxx_xx5_x55_x5", 28, 1f);
