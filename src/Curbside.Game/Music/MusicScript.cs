@@ -16,7 +16,7 @@ namespace Curbside.Game.Music;
 /// </summary>
 /// <remarks>
 /// The sequence and the banner keep time on the music's own clock: real time, standing still only
-/// while the music is held with the rest of the sound (a video ad, a window without focus). Songs
+/// while the music is held with the rest of the sound or paused (a video ad, a window without focus). Songs
 /// play in real time, so game time (which stops while the run is paused and skips load stalls)
 /// would leave the player silent after a long pause. The "MusicEnabled" setting is followed while
 /// the game runs: switched off, the music stops at once; switched on, the next song starts.
@@ -81,14 +81,15 @@ public sealed class MusicScript : Behaviour
 
     /// <summary>
     /// Seconds on the music's clock: real time since the player was set up, less the time the music
-    /// was held with the rest of the sound.
+    /// was held with the rest of the sound or paused.
     /// </summary>
     public double MusicTime => _musicTime + (IsHeld ? 0 : Engine.Time.RealTime - _lastRealTime);
 
     /// <summary>The source playing the current song.</summary>
     public AudioSource? CurrentSource => Source;
 
-    private bool IsHeld => Source is { IsSuspended: true };
+    // Held with the rest of the sound, or paused by whatever holds the game's sound (a video ad).
+    private bool IsHeld => Source is { IsSuspended: true } or { IsPaused: true };
 
     /// <summary>Moves <paramref name="dir"/> songs on (1 the next, −1 the previous) and plays that song; from the ends it goes to song 0.</summary>
     public void PlayNextSong(int dir)

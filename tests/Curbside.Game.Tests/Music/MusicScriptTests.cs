@@ -110,18 +110,28 @@ public class MusicScriptTests
         Assert.Equal(0f, rig.Engine.Time.GameTime, 0.05f);
     }
 
-    [Fact]
-    public void While_all_sound_is_held_the_sequence_waits_with_it()
+    [Theory]
+    [InlineData(true)] // all sound suspended
+    [InlineData(false)] // the song's source paused by whatever holds the game's sound
+    public void While_the_music_is_held_the_sequence_waits_with_it(bool suspend)
     {
         using var rig = new MusicRig([10f, 10f]);
         rig.Step();
         rig.RunTo(5.0);
-        var ad = rig.Engine.Audio.SuspendAllBut();
-        rig.RunTo(40.0); // a long video ad
-        Assert.Equal(0, rig.PlayingNumber);
-        Assert.Equal(5f, rig.Player.CurrentSource!.Time, 0.05f);
+        var song = rig.Player.CurrentSource!;
+        var ad = suspend ? rig.Engine.Audio.SuspendAllBut() : null;
+        if (!suspend)
+        {
+            song.Pause();
+        }
 
-        ad.Resume();
+        rig.RunTo(40.0); // a long video ad
+        Assert.Same(rig.Songs[0], song.Clip);
+        Assert.Equal(5f, song.Time, 0.05f);
+        Assert.Equal(0, rig.Player.SongPlaying);
+
+        ad?.Resume();
+        song.UnPause();
         rig.RunTo(44.9);
         Assert.Equal(0, rig.PlayingNumber);
         rig.RunTo(48.1);
