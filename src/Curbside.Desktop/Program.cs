@@ -68,7 +68,7 @@ public static class Program
             DataFolder = dataFolder.ReadablePath,
             UtcNow = utcNow,
             RethrowComponentErrors = false,
-            Ads = HouseAds.Services(HouseAds.Settings(options.AdFaults, static () => Raylib_cs.Raylib.IsWindowFocused(), seed: Environment.TickCount)),
+            Ads = HouseAds.Services(HouseAds.Settings(options.AdFaults, seed: Environment.TickCount)),
         });
 
         // Standard error is not where a player who starts the game from a desktop looks.

@@ -82,6 +82,9 @@ public sealed class GameEngine : IDisposable
 
     public IDevice Device { get; }
 
+    /// <summary>Whether the window has the player's focus, as the host reports it; always focused headless.</summary>
+    public WindowFocus Focus { get; } = new();
+
     /// <summary>Sound sources and the output backend.</summary>
     public AudioSystem Audio { get; }
 
@@ -265,8 +268,9 @@ public sealed class GameEngine : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
 
-        // 1. Input.
+        // 1. Input and the window's focus.
         Input.Sample(InputSource);
+        Focus.BeginFrame();
         foreach (var s in _systems)
         {
             s.OnFrameStart();

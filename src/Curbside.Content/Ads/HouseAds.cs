@@ -26,7 +26,7 @@ public static class HouseAds
 
     /// <summary>The house services' settings with the game's ads.</summary>
     /// <param name="faults">Failures on purpose; none by default.</param>
-    /// <param name="isFocused">Whether the window has the player's attention; null for always.</param>
+    /// <param name="isFocused">Whether the window has the player's attention; null for the engine's own focus.</param>
     /// <param name="seed">Seeds the order of the ads.</param>
     public static HouseAdSettings Settings(HouseAdFaults? faults = null, Func<bool>? isFocused = null, int seed = 1) => new()
     {

@@ -4,6 +4,7 @@ using Curbside.Content.Art.Rider;
 using Curbside.Content.Catalogue;
 using Curbside.Content.Course;
 using Curbside.Content.Screens;
+using Curbside.Content.Sound;
 using Curbside.Engine;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Rendering;
@@ -109,13 +110,14 @@ public static class MenuScene
     /// <summary>The game id the video-ad service is started with.</summary>
     public const string AdsGameId = "curbside-desktop";
 
-    /// <summary>The profile holder and the video ads on their own object, unless one already lives (it is kept across scene loads).</summary>
+    /// <summary>The profile holder, the video ads and the music player on their own object, unless one already lives (it is kept across scene loads).</summary>
     public static void AddProfileHolder(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var holder = engine.CreateObject(ProfileObjectName);
         holder.AddComponent<SaveScript>();
         holder.AddComponent<AdScript>().AdsGameIdAndroid = AdsGameId;
+        MusicPlayer.AddTo(holder);
     }
 
     /// <summary>

@@ -360,7 +360,7 @@ public sealed class RunScreens
     {
         var screen = UiKit.Fill(canvas, "SoundOptions");
         UiKit.Image(screen, null, UiKit.Dim);
-        var size = new Vector2(720f, 640f);
+        var size = new Vector2(720f, 900f);
         var panel = UiKit.Box(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         UiKit.Rounded(panel, size, 40, UiKit.Panel);
         var title = UiKit.Stretch(panel, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -150f), new Vector2(0f, -30f));
@@ -368,6 +368,8 @@ public sealed class RunScreens
         var buttonSize = new Vector2(560f, 112f);
         var effects = UiKit.Button(panel, "ButtonSoundEffects", "SOUND EFFECTS", new Vector2(0.5f, 1f), new Vector2(0f, -240f), buttonSize, UiKit.Quiet, Icon.Sound);
         var music = UiKit.Button(panel, "ButtonMusic", "MUSIC", new Vector2(0.5f, 1f), new Vector2(0f, -376f), buttonSize, UiKit.Quiet, Icon.Sound);
+        VolumeControl.Music(panel, new Vector2(0f, -456f));
+        VolumeControl.Effects(panel, new Vector2(0f, -586f));
         var note = UiKit.Stretch(panel, "Note", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(40f, 150f), new Vector2(-40f, 200f));
         UiKit.Text(note, "Sound effects change from your next run.", 26, UiKit.TextSoft);
         var back = UiKit.Button(panel, "ButtonBack", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(360f, 100f), UiKit.Accent);

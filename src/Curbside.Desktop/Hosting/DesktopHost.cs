@@ -37,6 +37,7 @@ internal sealed class DesktopHost : IDisposable
     private DesktopInput? _input;
     private WindowChoices? _window;
     private bool _collectAfterLoad;
+    private bool _everFocused;
     private bool _windowOpen;
     private int _width;
     private int _height;
@@ -82,7 +83,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         _window.Apply();
 
-        _audio = RaylibAudioBackend.TryOpen(out string reason);
+        _audio = RaylibAudioBackend.TryOpen(_log, out string reason);
         if (_audio is null)
         {
             _engine.Audio.UseSilentBackend(reason);
@@ -160,6 +161,7 @@ internal sealed class DesktopHost : IDisposable
             _height = Math.Max(1, Raylib.GetScreenHeight());
             _device.SetScreenSize(_width, _height);
 
+            ReportFocus();
             double now = clock.Elapsed.TotalSeconds;
             double delta = _fixedStep ? TargetFrameTime : now - last;
             last = now;
@@ -247,6 +249,15 @@ internal sealed class DesktopHost : IDisposable
         }
 
         return path;
+    }
+
+    private void ReportFocus()
+    {
+        // A window that has never had focus (a display without a window manager, a screenshot run)
+        // counts as focused: only losing a focus it had means the player went elsewhere.
+        bool focused = Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        _engine.Focus.Report(focused || !_everFocused || _fixedStep);
     }
 
     private bool AltF4() =>

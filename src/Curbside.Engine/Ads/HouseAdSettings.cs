@@ -118,7 +118,7 @@ public sealed record HouseAdSettings
 
     /// <summary>
     /// Whether the window has the player's attention; an ad's countdown and sound hold while it
-    /// has not. Null: always.
+    /// has not. Null: the engine's own <see cref="GameEngine.Focus"/>.
     /// </summary>
     public Func<bool>? IsFocused { get; init; }
 }

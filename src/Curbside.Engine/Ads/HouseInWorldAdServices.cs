@@ -63,6 +63,15 @@ public abstract class HouseInWorldAdService<T> : EngineSystem
     {
         if (component is T board)
         {
+            // Boards of a scene left before the service started would otherwise keep that scene alive.
+            for (int i = _waiting.Count - 1; i >= 0; i--)
+            {
+                if (!_waiting[i].SceneObject.IsAlive)
+                {
+                    RemoveAt(i);
+                }
+            }
+
             _waiting.Add(board);
             _due.Add(double.NaN);
         }

@@ -1,3 +1,5 @@
+using Curbside.Engine.Audio;
+
 namespace Curbside.Engine.Ads;
 
 /// <summary>
@@ -20,7 +22,7 @@ public sealed class HouseVideoAdService : EngineSystem, IVideoAdService
     private readonly List<Notice> _notices = [];
     private readonly Random _random;
     private readonly VideoAdOverlay _overlay;
-    private readonly SoundHold _sounds;
+    private AudioSuspension? _sounds;
     private int _initFailures;
     private ShowRequest? _show;
     private int _lastCreative = -1;
@@ -33,7 +35,6 @@ public sealed class HouseVideoAdService : EngineSystem, IVideoAdService
         _creatives = settings.VideoCreatives.Count > 0 ? settings.VideoCreatives : Plain;
         _random = new Random(settings.Seed);
         _overlay = new VideoAdOverlay(engine, settings);
-        _sounds = new SoundHold(engine.Audio);
     }
 
     private enum NoticeKind
@@ -197,9 +198,8 @@ public sealed class HouseVideoAdService : EngineSystem, IVideoAdService
             return;
         }
 
-        _sounds.Refresh();
         _overlay.StayOnTop();
-        bool focused = _settings.IsFocused?.Invoke() ?? true;
+        bool focused = _settings.IsFocused?.Invoke() ?? Engine.Focus.HasFocus;
         if (_overlay.Advance(Engine.Time.RealFrameTime, focused) == OverlayEvent.Ended)
         {
             EndShow(_overlay.Outcome);
@@ -212,7 +212,8 @@ public sealed class HouseVideoAdService : EngineSystem, IVideoAdService
         _overlay.Open(show.Kind, show.Creative);
         ClaimEverything.Down(Engine.Input);
         Engine.Time.Hold(this);
-        _sounds.Begin(_overlay.Sound);
+        _sounds?.Resume();
+        _sounds = _overlay.Sound is { } sound ? Engine.Audio.SuspendAllBut(sound) : Engine.Audio.SuspendAllBut();
         Deliver(() => show.Listener.OnAdShowStart(show.PlacementId));
         if (_faults.UnknownPlacementNotices)
         {
@@ -227,7 +228,8 @@ public sealed class HouseVideoAdService : EngineSystem, IVideoAdService
         _overlay.Close();
         ClaimEverything.Down(Engine.Input);
         Engine.Time.Release(this);
-        _sounds.End();
+        _sounds?.Resume();
+        _sounds = null;
         int state = (int)(_faults.CompletesUndetermined ? AdShowCompletionState.Undetermined : outcome);
         Queue(NoticeKind.ShowComplete, show.PlacementId, show.Listener, state, "", now: true);
         if (_faults.DuplicateCompletion)

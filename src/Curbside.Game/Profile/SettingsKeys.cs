@@ -44,11 +44,23 @@ public static class SettingsKeys
     /// </summary>
     public const string FrameRateCap = "FrameRateCap";
 
-    /// <summary>The music's volume, 0 (silent) to 10. Missing: 7. The menu's options set it.</summary>
+    /// <summary>How loud the music plays, 0 (silent) to 10. Missing: <see cref="MusicVolumeDefault"/>. The menu's options and the sound panel set it.</summary>
     public const string MusicVolume = "MusicVolume";
 
-    /// <summary>The sound effects' volume, 0 (silent) to 10. Missing: 10. The menu's options set it.</summary>
+    /// <summary>The music volume when none is stored.</summary>
+    public const int MusicVolumeDefault = 7;
+
+    /// <summary>How loud the sound effects play, 0 (silent) to 10. Missing: <see cref="EffectsVolumeDefault"/>. The menu's options and the sound panel set it.</summary>
     public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>The effects volume when none is stored.</summary>
+    public const int EffectsVolumeDefault = 10;
+
+    /// <summary>The loudest level of <see cref="MusicVolume"/> and <see cref="EffectsVolume"/>.</summary>
+    public const int MaxVolume = 10;
+
+    /// <summary>1: all sound holds while the game's window has no focus; 0: it plays on. Missing: 1.</summary>
+    public const string PauseOnFocusLoss = "PauseOnFocusLoss";
 
     /// <summary>1 the game fills the screen (borderless), 0 it runs in a window. Missing: 0. The desktop host applies it.</summary>
     public const string Fullscreen = "Fullscreen";

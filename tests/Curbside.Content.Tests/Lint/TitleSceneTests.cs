@@ -5,6 +5,7 @@ using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
 using Curbside.Game.Ads;
+using Curbside.Game.Music;
 using Curbside.Game.Profile;
 
 namespace Curbside.Content.Tests.Lint;
@@ -18,8 +19,12 @@ public sealed class TitleSceneTests
         using var host = new HeadlessHost(new EngineOptions { Device = new TestDevice(1280, 720) });
         GameScenes.Register(host.Engine.Scenes);
         host.LoadScene(GameScenes.Menu);
-        // The holder and the video ads share the first object, and nothing else is on it.
-        Assert.Collection(host.Engine.Objects[0].Components, c => Assert.IsType<SaveScript>(c), c => Assert.IsType<AdScript>(c));
+
+        // The holder comes first on the first object; the video ads and the music player share it.
+        var first = host.Engine.Objects[0];
+        Assert.IsType<SaveScript>(first.Components[0]);
+        Assert.NotNull(first.GetComponent<AdScript>());
+        Assert.NotNull(first.GetComponent<MusicScript>());
 
         var input = new ScriptedInput();
         host.Input = input;

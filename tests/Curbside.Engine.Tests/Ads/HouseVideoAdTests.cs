@@ -179,14 +179,15 @@ public sealed class HouseVideoAdTests
         ads.Host.Step();
         var adSound = ads.Video.OverlayRoot!.GetComponent<AudioSource>()!;
         Assert.True(adSound.IsPlaying);
-        Assert.True(music.IsPaused);
-        Assert.True(later.IsPaused);
+        Assert.True(music.IsSuspended);
+        Assert.True(later.IsSuspended);
+        Assert.False(adSound.IsSuspended);
 
         ads.Click("Sound");
         Assert.Equal(0f, adSound.Volume);
         ads.Click("Close");
-        Assert.True(music.IsPlaying);
-        Assert.True(later.IsPlaying);
+        Assert.True(music.IsPlaying && !music.IsSuspended);
+        Assert.True(later.IsPlaying && !later.IsSuspended);
 
         // The next ad starts muted.
         ads.Host.Advance(1f);
