@@ -115,7 +115,7 @@ internal sealed record DesktopOptions
                     options = options with { Width = w, Height = h, Fullscreen = false };
                     break;
                 case "--scene":
-                    if (!TryParseInt(Value(), 0, 999, out int scene))
+                    if (!TryParseInt(Value(), 0, int.MaxValue, out int scene))
                     {
                         error = "--scene needs a scene number (0 is the menu).";
                         return null;
