@@ -29,6 +29,21 @@ public static class SettingsKeys
     /// <summary>The number of the song started last. Missing: −1.</summary>
     public const string LastSongPlayed = "LastSongPlayed";
 
+    /// <summary>
+    /// How the window smooths the edges of the 3D view: 0 automatic (4x multisampling on a graphics
+    /// card, none on a software renderer, which cannot afford it), 1 none, 2 4x multisampling.
+    /// Other values read as 0. Taken when the window opens, so a change shows at the next start.
+    /// Missing: 0.
+    /// </summary>
+    public const string AntiAliasing = "AntiAliasing";
+
+    /// <summary>
+    /// The most frames a second the window draws, 30 to 240, or 0 for as many as the machine can
+    /// (vertical sync off too). Values below 0 read as 60, others outside as the nearer of 30 and
+    /// 240. Taken at once. Missing: 60.
+    /// </summary>
+    public const string FrameRateCap = "FrameRateCap";
+
     /// <summary>The start of a high-score key; the scene index follows (see <see cref="Highscore"/>).</summary>
     public const string HighscorePrefix = "Highscore";
 
