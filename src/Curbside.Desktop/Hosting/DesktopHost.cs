@@ -34,6 +34,7 @@ internal sealed class DesktopHost : IDisposable
     private UiRenderer? _ui;
     private RaylibAudioBackend? _audio;
     private DesktopInput? _input;
+    private FrameStats? _stats;
     private bool _collectAfterLoad;
     private bool _windowOpen;
     private int _width;
@@ -226,6 +227,7 @@ internal sealed class DesktopHost : IDisposable
     {
         var clock = Stopwatch.StartNew();
         var stats = new FrameStats(_options.FrameLimit);
+        _stats = stats;
         double last = 0;
         double due = 0;
         long frame = 0;
@@ -315,16 +317,20 @@ internal sealed class DesktopHost : IDisposable
 
     private void Draw(GameEngine engine)
     {
+        long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _scene!.Draw(engine, _width, _height);
+        long scene = Stopwatch.GetTimestamp();
         _ui!.Draw(engine, _height);
         Rlgl.DrawRenderBatchActive();
+        long screens = Stopwatch.GetTimestamp();
         if (_captureTo is string path)
         {
             _captureTo = null;
             Capture(path);
         }
         Raylib.SwapScreenBuffer();
+        _stats?.Drawn(scene - start, screens - scene, Stopwatch.GetTimestamp() - screens);
     }
 
     private void Capture(string path)

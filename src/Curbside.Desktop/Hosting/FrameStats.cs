@@ -23,15 +23,38 @@ internal sealed class FrameStats
     private double _lastFrameEnd;
     private long _allocatedAtStart;
     private long _allocated;
+    private long _sceneTicks;
+    private long _screensTicks;
+    private long _swapTicks;
+    private long _frameTicks;
+    private long _lastFrameTicks;
 
     public FrameStats(int? frameLimit)
     {
         _warmUp = Math.Max(10, (frameLimit ?? 0) / 4);
     }
 
+    /// <summary>How long the drawing of the frame took, in timer ticks: submitting the 3D view, the screens, and the swap (where a software renderer does most of its work).</summary>
+    public void Drawn(long scene, long screens, long swap)
+    {
+        if (_frames >= _warmUp)
+        {
+            _sceneTicks += scene;
+            _screensTicks += screens;
+            _swapTicks += swap;
+        }
+    }
+
     /// <param name="seconds">The host's clock when the frame was presented.</param>
     public void FrameDone(double seconds)
     {
+        long now = Stopwatch.GetTimestamp();
+        if (_frames >= _warmUp)
+        {
+            _frameTicks += now - _lastFrameTicks;
+        }
+
+        _lastFrameTicks = now;
         _frames++;
         _firstFrame ??= SinceProcessStart();
         if (_frames == _warmUp)
@@ -59,7 +82,7 @@ internal sealed class FrameStats
             Array.Sort(sorted);
             rate = string.Format(
                 c,
-                "{0:0.0} fps ({1:0.00} ms a frame; median {2:0.00}, 99th percentile {3:0.00}, worst {4:0.00} ms) over frames {5} to {6}, {7:0} bytes allocated a frame",
+                "{0:0.0} fps ({1:0.00} ms a frame; median {2:0.00}, 99th percentile {3:0.00}, worst {4:0.00} ms; of a frame: the rest {8:0.00}, 3D view {9:0.00}, screens {10:0.00}, swap {11:0.00} ms) over frames {5} to {6}, {7:0} bytes allocated a frame",
                 _measured / (_lastFrameEnd - _measureStart),
                 (_lastFrameEnd - _measureStart) * 1000.0 / _measured,
                 Percentile(sorted, 50) * 1000.0,
@@ -67,7 +90,11 @@ internal sealed class FrameStats
                 sorted[^1] * 1000.0,
                 _warmUp + 1,
                 _frames,
-                (double)_allocated / _measured);
+                (double)_allocated / _measured,
+                Milliseconds(_frameTicks - _sceneTicks - _screensTicks - _swapTicks),
+                Milliseconds(_sceneTicks),
+                Milliseconds(_screensTicks),
+                Milliseconds(_swapTicks));
         }
 
         using var self = Process.GetCurrentProcess();
@@ -87,6 +114,8 @@ internal sealed class FrameStats
             self.PeakWorkingSet64 / 1048576.0,
             GC.GetTotalMemory(forceFullCollection: false) / 1048576.0);
     }
+
+    private double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / _measured;
 
     private static double Percentile(float[] sorted, double percent) =>
         sorted[Math.Clamp((int)Math.Ceiling(percent / 100.0 * sorted.Length) - 1, 0, sorted.Length - 1)];

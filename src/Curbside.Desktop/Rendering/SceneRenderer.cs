@@ -104,7 +104,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _occlusion.Compute(view, effect!, lighting);
         }
 
-        Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
         DrawSky(view, camera.BackgroundColor, lighting, full, width, height);
 
         Begin();
@@ -195,7 +194,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         list[count++] = call;
     }
 
-    /// <summary>A vertical gradient from a deeper sky colour high up to the horizon colour, where fog (at full quality) melts the far street into it.</summary>
+    /// <summary>
+    /// A vertical gradient from a deeper sky colour high up to the horizon colour, where fog (at
+    /// full quality) melts the far street into it. The screen is cleared to the horizon colour and
+    /// only the part above the horizon is drawn: a software renderer pays for every pixel filled.
+    /// </summary>
     private static void DrawSky(in ViewSetup view, Color background, in LightingSettings lighting, bool full, int width, int height)
     {
         var zenith = new Color(background.R * 0.8f, background.G * 0.86f, background.B * 0.95f).ToRaylib();
@@ -203,15 +206,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float? y = view.HorizonY(height);
         if (y is not float horizonY)
         {
-            Raylib.DrawRectangle(0, 0, width, height, view.Forward.Y > 0f ? zenith : horizon);
+            Raylib.ClearBackground(view.Forward.Y > 0f ? zenith : horizon);
             return;
         }
 
+        Raylib.ClearBackground(horizon);
         int bottom = (int)MathF.Round(Math.Clamp(horizonY, -4f * height, 5f * height));
         int top = bottom - (int)(height * 0.9f);
-        Raylib.DrawRectangle(0, 0, width, Math.Max(0, top), zenith);
-        Raylib.DrawRectangleGradientV(0, top, width, bottom - top, zenith, horizon);
-        Raylib.DrawRectangle(0, bottom, width, Math.Max(0, height - bottom), horizon);
+        if (top > 0)
+        {
+            Raylib.DrawRectangle(0, 0, width, Math.Min(top, height), zenith);
+        }
+
+        if (bottom > 0 && top < height)
+        {
+            Raylib.DrawRectangleGradientV(0, top, width, bottom - top, zenith, horizon);
+        }
     }
 
     private static void Begin()
