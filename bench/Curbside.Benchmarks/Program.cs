@@ -4,6 +4,15 @@ namespace Curbside.Benchmarks;
 
 public static class Program
 {
-    /// <summary>Runs the benchmarks chosen on the command line (for example --filter *EngineFrame*).</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>Runs the benchmarks chosen on the command line (for example --filter *EngineFrame*); "triangles" counts what a ride draws instead.</summary>
+    public static void Main(string[] args)
+    {
+        if (args is ["triangles"])
+        {
+            Rendering.RideTriangles.Run();
+            return;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -9,9 +9,10 @@ namespace Curbside.Engine.Rendering;
 /// </summary>
 /// <remarks>
 /// The engine sets <see cref="IsVisible"/> at the drawing place of every frame, headless too: true
-/// when the renderer is live, has something to draw, and its bounds reach into the main camera's
-/// view between the near plane and the nearer of the far plane and <see cref="MaxDistance"/>. The
-/// test uses a sphere around the world bounds, so it errs towards visible near the edges.
+/// when the renderer is live, has something to draw, its world box reaches into the main camera's
+/// view between the near plane and the far plane (for a fogged surface, the fog's end, if that is
+/// nearer: beyond it the surface is all fog colour) and lies within <see cref="MaxDistance"/>. The
+/// box is tested against each side of the view, so a box across a corner outside it may still pass.
 /// </remarks>
 public abstract class Renderer : Component
 {
@@ -92,6 +93,9 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>Whether the host fogs it (so it is not drawn beyond the fog's end).</summary>
+    internal virtual bool IsFogged => true;
+
     /// <summary>Lets the engine drop the renderer; an override must call this.</summary>
     protected internal override void OnDestroyed() => Engine.Rendering.NoteRemoved();
 }
@@ -117,6 +121,9 @@ public sealed class MeshRenderer : Renderer
 
     /// <summary>How it looks; shared, so changing the material changes every renderer that has it. Null: the host draws plain white.</summary>
     public Material? Material { get; set; }
+
+    /// <summary>Unlit surfaces keep their colours in the fog.</summary>
+    internal override bool IsFogged => Material is not { Unlit: true };
 
     protected override bool TryGetLocalBounds(out Bounds bounds, out int contentVersion)
     {

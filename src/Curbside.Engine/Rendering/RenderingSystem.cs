@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Engine.Rendering;
@@ -64,6 +65,18 @@ public sealed class RenderingSystem : EngineSystem
 
     internal void NoteRemoved() => _removed = true;
 
+    /// <summary>The renderer's world box reaches into the view, nearer than <paramref name="far"/> in depth (0: the camera's far plane) and within its own distance limit.</summary>
+    private static bool IsSeen(in ViewFrustum view, Renderer r, float far)
+    {
+        var b = r.WorldBoundsCached;
+        if (!view.Intersects(b, far))
+        {
+            return false;
+        }
+
+        return !(r.MaxDistance > 0f) || Vector3.Distance(b.Center, view.Position) - b.Radius <= r.MaxDistance;
+    }
+
     protected internal override void OnComponentAdded(Component component)
     {
         switch (component)
@@ -94,14 +107,17 @@ public sealed class RenderingSystem : EngineSystem
         else
         {
             var view = ViewFrustum.Of(camera);
+
+            // Past the fog's end a fogged surface is all fog colour, so it need not be drawn.
+            var light = Lighting;
+            float fogEnd = light.FogEnabled && light.FogEnd > 0f ? light.FogEnd : 0f;
             for (int i = 0; i < _renderers.Count; i++)
             {
                 var r = _renderers[i];
                 bool seen = false;
                 if (r.IsLive && r.RefreshWorldBounds())
                 {
-                    var b = r.WorldBoundsCached;
-                    seen = view.Intersects(b.Center, b.Radius, r.MaxDistance);
+                    seen = IsSeen(view, r, r.IsFogged ? fogEnd : 0f);
                 }
 
                 r.IsVisible = seen;
