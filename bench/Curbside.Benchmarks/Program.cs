@@ -13,6 +13,12 @@ public static class Program
             return;
         }
 
+        if (args is ["ride", var copies])
+        {
+            Map.QuickRide.Run(int.Parse(copies, System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

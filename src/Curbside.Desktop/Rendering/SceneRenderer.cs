@@ -86,7 +86,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var view = new ViewSetup(camera, width, height);
-        Collect(engine.Rendering.Renderers, view);
+        Collect(engine.Rendering.VisibleRenderers, view);
         var frame = new FrameLight(view, lighting, full);
 
         var effect = OcclusionWanted(camera, full);
@@ -177,7 +177,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        // Opaque near to far, so software rendering skips the hidden pixels early; see-through far to near, to blend right.
+        // Opaque near to far, so software rendering skips the hidden pixels early; see-through far to
+        // near, to blend right.
         Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
         Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
     }

@@ -14,7 +14,7 @@ namespace Curbside.Engine.Rendering;
 /// nearer: beyond it the surface is all fog colour) and lies within <see cref="MaxDistance"/>. The
 /// box is tested against each side of the view, so a box across a corner outside it may still pass.
 /// </remarks>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, ITransformWatcher
 {
     private Bounds _worldBounds;
     private int _boundsTransformVersion;
@@ -49,7 +49,7 @@ public abstract class Renderer : Component
         set
         {
             _bone = value;
-            _boundsValid = false;
+            InvalidateBounds();
         }
     }
 
@@ -60,14 +60,36 @@ public abstract class Renderer : Component
     protected abstract bool TryGetLocalBounds(out Bounds bounds, out int contentVersion);
 
     /// <summary>Call when the shape was replaced by another, so the world bounds are computed afresh.</summary>
-    protected void InvalidateBounds() => _boundsValid = false;
+    protected void InvalidateBounds()
+    {
+        _boundsValid = false;
+        Engine.Rendering.BoundsChanged(this);
+    }
 
-    /// <summary>The world bounds as last computed by <see cref="RefreshWorldBounds"/>.</summary>
+    // ---- the rendering system's bookkeeping ---------------------------------------------------
+
+    /// <summary>Where the rendering system keeps it: not yet placed, in its grid of still scenery, or checked every frame.</summary>
+    internal RendererPlace Place { get; set; }
+
+    /// <summary>The grid cells it was put in (inclusive), while <see cref="Place"/> is the grid.</summary>
+    internal (int X0, int Z0, int X1, int Z1) Cells { get; set; }
+
+    /// <summary>The last visibility pass that looked at it, so a renderer in several cells is tested once.</summary>
+    internal long SeenInPass { get; set; }
+
+    void ITransformWatcher.TransformMoved(Transform transform) => Engine.Rendering.BoundsChanged(this);
+
+    /// <summary>The world bounds as last computed by <see cref="RefreshWorldBounds()"/>.</summary>
     internal Bounds WorldBoundsCached => _worldBounds;
 
     /// <summary>Recomputes the world bounds only after the object moved or the shape changed; false when there is nothing to draw.</summary>
-    internal bool RefreshWorldBounds()
+    internal bool RefreshWorldBounds() => RefreshWorldBounds(out _);
+
+    /// <inheritdoc cref="RefreshWorldBounds()"/>
+    /// <param name="recomputed">True when the bounds were worked out afresh.</param>
+    internal bool RefreshWorldBounds(out bool recomputed)
     {
+        recomputed = false;
         if (!TryGetLocalBounds(out var local, out int contentVersion))
         {
             return false;
@@ -80,6 +102,7 @@ public abstract class Renderer : Component
             _boundsTransformVersion = t.Version;
             _boundsContentVersion = contentVersion;
             _boundsValid = true;
+            recomputed = true;
         }
 
         return true;
@@ -139,4 +162,17 @@ public sealed class MeshRenderer : Renderer
         contentVersion = mesh.Version;
         return true;
     }
+}
+
+/// <summary>Where the rendering system keeps a renderer for its visibility pass.</summary>
+internal enum RendererPlace
+{
+    /// <summary>Added or changed since the last pass: placed at the next.</summary>
+    New,
+
+    /// <summary>Still scenery, found through the grid cells its box covers.</summary>
+    Grid,
+
+    /// <summary>Moves (or follows a bone, or is too large for the grid): tested every pass.</summary>
+    Moving,
 }
