@@ -13,6 +13,12 @@ public static class Program
             return;
         }
 
+        if (args is ["first-run"])
+        {
+            Map.QuickRide.FirstRun();
+            return;
+        }
+
         if (args is ["ride", var copies])
         {
             Map.QuickRide.Run(int.Parse(copies, System.Globalization.CultureInfo.InvariantCulture));

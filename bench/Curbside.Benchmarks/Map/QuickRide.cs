@@ -32,4 +32,28 @@ internal static class QuickRide
         }
 #pragma warning restore RS0030
     }
+
+    /// <summary>
+    /// The first whole run of map 0 in a fresh process, compiling as it goes (the demo ride, with its
+    /// fall): the map's load, then the ride from the start line into the end zone, as a multiple of real time.
+    /// </summary>
+    public static void FirstRun()
+    {
+#pragma warning disable RS0030 // A measurement outside BenchmarkDotNet reads the real clock itself.
+        var clock = Stopwatch.StartNew();
+        using var ride = new Map0Ride(clean: false);
+        double loaded = clock.Elapsed.TotalSeconds;
+        float ridden = ride.RideToTheEnd();
+        double total = clock.Elapsed.TotalSeconds - loaded;
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "first run: map loaded in {0:0.000} s, {1:0.0} s of riding in {2:0.000} s: {3:0} times real time", loaded, ridden, total, ridden / total));
+        for (int again = 2; again <= 3; again++)
+        {
+            ride.Load();
+            clock.Restart();
+            ridden = ride.RideToTheEnd();
+            total = clock.Elapsed.TotalSeconds;
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "run {0}: {1:0.0} s of riding in {2:0.000} s: {3:0} times real time", again, ridden, total, ridden / total));
+        }
+#pragma warning restore RS0030
+    }
 }

@@ -35,6 +35,7 @@ internal sealed class DesktopHost : IDisposable
     private RaylibAudioBackend? _audio;
     private DesktopInput? _input;
     private FrameStats? _stats;
+    private readonly StartUpTimes _startUp = new();
     private bool _collectAfterLoad;
     private bool _windowOpen;
     private int _width;
@@ -89,10 +90,20 @@ internal sealed class DesktopHost : IDisposable
         var build = Task.Run(() =>
         {
             _engine.Scenes.LoadNow(scene);
+            _startUp.SceneBuilt = FrameStats.SinceProcessStart();
             CollectAfterLoad();
         });
 
         string? renderer = OpenWindow(smoothing, vsync);
+        _startUp.WindowOpen = FrameStats.SinceProcessStart();
+        if (_windowOpen)
+        {
+            // Shaders and the font file are made ready while the scene may still be building.
+            _scene = new SceneRenderer(_log);
+            _fonts = new FontSet(_log);
+            _ui = new UiRenderer(_fonts);
+        }
+
         try
         {
             build.GetAwaiter().GetResult();
@@ -114,9 +125,7 @@ internal sealed class DesktopHost : IDisposable
             return 1;
         }
 
-        _scene = new SceneRenderer(_log);
-        _fonts = new FontSet(_log);
-        _ui = new UiRenderer(_fonts);
+        _startUp.Joined = FrameStats.SinceProcessStart();
         return Loop();
     }
 
@@ -226,7 +235,7 @@ internal sealed class DesktopHost : IDisposable
     private int Loop()
     {
         var clock = Stopwatch.StartNew();
-        var stats = new FrameStats(_options.FrameLimit);
+        var stats = new FrameStats(_options.FrameLimit, _startUp);
         _stats = stats;
         double last = 0;
         double due = 0;

@@ -29,9 +29,12 @@ internal sealed class FrameStats
     private long _frameTicks;
     private long _lastFrameTicks;
 
-    public FrameStats(int? frameLimit)
+    private readonly StartUpTimes _startUp;
+
+    public FrameStats(int? frameLimit, StartUpTimes startUp)
     {
         _warmUp = Math.Max(10, (frameLimit ?? 0) / 4);
+        _startUp = startUp;
     }
 
     /// <summary>How long the drawing of the frame took, in timer ticks: submitting the 3D view, the screens, and the swap (where a software renderer does most of its work).</summary>
@@ -100,7 +103,7 @@ internal sealed class FrameStats
         using var self = Process.GetCurrentProcess();
         return string.Format(
             c,
-            "stats: first frame on screen {0:0.000} s after the process started; {1} frames at {2} x {3}, quality {4}, {5}, {6} draw calls, {7} triangles; {8}; resident {9:0.0} MB (peak {10:0.0} MB), managed heap {11:0.0} MB",
+            "stats: first frame on screen {0:0.000} s after the process started (window open at {12:0.000} s, scene built at {13:0.000} s, both ready at {14:0.000} s); {1} frames at {2} x {3}, quality {4}, {5}, {6} draw calls, {7} triangles; {8}; resident {9:0.0} MB (peak {10:0.0} MB), managed heap {11:0.0} MB",
             _firstFrame ?? double.NaN,
             _frames,
             width,
@@ -112,7 +115,10 @@ internal sealed class FrameStats
             rate,
             self.WorkingSet64 / 1048576.0,
             self.PeakWorkingSet64 / 1048576.0,
-            GC.GetTotalMemory(forceFullCollection: false) / 1048576.0);
+            GC.GetTotalMemory(forceFullCollection: false) / 1048576.0,
+            _startUp.WindowOpen,
+            _startUp.SceneBuilt,
+            _startUp.Joined);
     }
 
     private double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / _measured;
@@ -120,9 +126,20 @@ internal sealed class FrameStats
     private static double Percentile(float[] sorted, double percent) =>
         sorted[Math.Clamp((int)Math.Ceiling(percent / 100.0 * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    private static double SinceProcessStart()
+    /// <summary>Seconds since the operating system started the process.</summary>
+    public static double SinceProcessStart()
     {
         using var self = Process.GetCurrentProcess();
         return (DateTime.Now - self.StartTime).TotalSeconds;
     }
+}
+
+/// <summary>When the start-up's steps were done, in seconds since the process started.</summary>
+internal sealed class StartUpTimes
+{
+    public double WindowOpen { get; set; }
+
+    public double SceneBuilt { get; set; }
+
+    public double Joined { get; set; }
 }
