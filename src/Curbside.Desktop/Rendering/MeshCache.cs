@@ -8,7 +8,8 @@ namespace Curbside.Desktop.Rendering;
 /// <summary>
 /// The meshes on the graphics card, keyed by mesh and uploaded again when its version moves.
 /// Vertices go up converted to the right-handed frame (z negated, each triangle's winding reversed),
-/// so drawing needs no per-frame work on them. <see cref="Sweep"/> unloads the meshes that no
+/// so drawing needs no per-frame work on them. A final mesh (<see cref="Mesh.IsFinal"/>, the merged
+/// scenery) lets go of its own arrays once uploaded. <see cref="Sweep"/> unloads the meshes that no
 /// renderer holds any more.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
@@ -36,13 +37,16 @@ internal sealed unsafe class MeshCache : IDisposable
             _entries.Remove(mesh);
         }
 
-        if (mesh.TriangleCount == 0)
+        if (mesh.TriangleCount == 0 || !mesh.HasData)
         {
             return null;
         }
 
         entry = Upload(mesh);
         _entries.Add(mesh, entry);
+
+        // The card keeps a copy; a final mesh's own arrays would only take memory.
+        mesh.ReleaseData();
         return entry;
     }
 
