@@ -13,6 +13,12 @@ public static class Program
             return;
         }
 
+        if (args is ["narrow-phase"])
+        {
+            Physics.NarrowPhaseScanBenchmarks.PrintPhases();
+            return;
+        }
+
         if (args is ["first-run"])
         {
             Map.QuickRide.FirstRun();
