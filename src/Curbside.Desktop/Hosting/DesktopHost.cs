@@ -37,6 +37,7 @@ internal sealed class DesktopHost : IDisposable
     private FrameStats? _stats;
     private readonly StartUpTimes _startUp = new();
     private bool _collectAfterLoad;
+    private int _uploadAllIn;
     private bool _windowOpen;
     private int _width;
     private int _height;
@@ -79,7 +80,11 @@ internal sealed class DesktopHost : IDisposable
 
         _input = new DesktopInput(_options.Touch, () => _height);
         _engine.InputSource = _input;
-        _engine.Scenes.SceneLoaded += (_, _) => _collectAfterLoad = true;
+        _engine.Scenes.SceneLoaded += (_, _) =>
+        {
+            _collectAfterLoad = true;
+            _uploadAllIn = 2;
+        };
 
         // The settings are read before the build starts, which may write some of its own.
         var smoothing = WindowSettings.AntiAliasingFor(_options, _engine.Settings);
@@ -328,6 +333,14 @@ internal sealed class DesktopHost : IDisposable
     {
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        if (_uploadAllIn > 0 && --_uploadAllIn == 0)
+        {
+            // The new scene's first frame uploads what it shows; its second uploads the rest, so
+            // the arrays they let go of are collected at once, while the scene is still settling.
+            _scene!.UploadAll(engine.Rendering.Renderers);
+            _collectAfterLoad = true;
+        }
+
         _scene!.Draw(engine, _width, _height);
         long scene = Stopwatch.GetTimestamp();
         _ui!.Draw(engine, _height);

@@ -65,6 +65,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Triangles drawn in the last frame (the occlusion pre-pass not counted).</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>
+    /// Uploads the mesh of every renderer there is, seen or not (after a scene load): final meshes
+    /// then let go of their arrays at once, and a collection right after hands that memory back.
+    /// </summary>
+    public void UploadAll(IReadOnlyList<Renderer> renderers)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is MeshRenderer { Mesh: { } mesh })
+            {
+                _meshes.Get(mesh);
+            }
+        }
+    }
+
     /// <summary>Draws the frame's 3D view into the back buffer of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void Draw(GameEngine engine, int width, int height)
     {
