@@ -29,6 +29,8 @@ public abstract class Renderer : Component, ITransformWatcher
     /// Where it draws against the rest of the world: lower orders draw first, 0 is the world's own.
     /// A backdrop picture behind the street takes a negative order, a sign that must read over
     /// scenery a positive one; within one order opaque surfaces draw near to far, see-through far to near.
+    /// Every opaque surface draws before the see-through ones, which do not hide what lies behind
+    /// them, so a pane of order 0 still shows an opaque sign of order 1 behind it.
     /// </summary>
     public int DrawOrder { get; set; }
 
