@@ -12,8 +12,25 @@ namespace Curbside.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<RigidBodyShape> _shapeScratch = [];
+    private readonly List<Collider> _queued = [];
+    private readonly List<Collider> _memberScratch = [];
 
-    /// <summary>Brings new and changed components into the world and pushes moved transforms to it.</summary>
+    /// <summary>A collider to look at in the next sync: new, moved, reshaped, or without its place.</summary>
+    internal void QueueSync(Collider c)
+    {
+        if (!c.Queued)
+        {
+            c.Queued = true;
+            _queued.Add(c);
+        }
+    }
+
+    /// <summary>
+    /// Brings new and changed components into the world and pushes moved transforms to it. Still
+    /// scenery costs nothing here: a static collider is looked at only when its transform says it
+    /// moved or its shape changed, and all of them only when a body came or went (one may now own
+    /// some of them).
+    /// </summary>
     private void Synchronize()
     {
         var world = EnsureWorld();
@@ -35,13 +52,49 @@ public sealed partial class PhysicsWorld
         }
 
         _structureChanged = false;
-        foreach (var c in _colliders)
+        if (resolveAll)
         {
-            if (c is not null)
+            foreach (var c in _colliders)
             {
-                SyncCollider(c, resolveAll);
+                if (c is not null)
+                {
+                    SyncCollider(c, resolveAll: true);
+                }
             }
         }
+        else
+        {
+            // Members follow their body, but one may have been moved under another body.
+            foreach (var b in _bodies)
+            {
+                _memberScratch.AddRange(b.Members);
+            }
+
+            foreach (var m in _memberScratch)
+            {
+                SyncCollider(m, resolveAll: false);
+            }
+
+            _memberScratch.Clear();
+
+            // By index: placing one may queue another.
+            for (int i = 0; i < _queued.Count; i++)
+            {
+                var c = _queued[i];
+                c.Queued = false;
+                if (c.Registered)
+                {
+                    SyncCollider(c, resolveAll: false);
+                }
+            }
+        }
+
+        foreach (var c in _queued)
+        {
+            c.Queued = false;
+        }
+
+        _queued.Clear();
 
         foreach (var b in _bodies)
         {
@@ -110,6 +163,7 @@ public sealed partial class PhysicsWorld
         }
 
         var t = c.Transform;
+        t.AddWatcher(c);
         var position = t.TransformPoint(c.Center);
         var rotation = t.Rotation * c.ShapeRotation;
         c.SyncedVersion = t.Version;
@@ -196,6 +250,7 @@ public sealed partial class PhysicsWorld
         c.StaticBody = null;
         c.Shape = null;
         c.Placed = false;
+        c.Transform.RemoveWatcher(c);
     }
 
     private void UpdateStatic(Collider c)
