@@ -202,6 +202,9 @@ public sealed partial class PlayerScript
         }
 
         Falling = true;
+
+        // The frame step is off until the respawn, so the grind loop would play on by itself.
+        SlideSound?.Stop();
         Fell?.Invoke();
         DoRagDoll();
         StartRoutine(ResetAfterFall());
