@@ -11,8 +11,8 @@ public sealed class Routine
         Steps = steps;
     }
 
-    /// <summary>The behaviour that started the routine.</summary>
-    public Behaviour Owner { get; }
+    /// <summary>The behaviour that started the routine (for a restartable one, the one that started it last).</summary>
+    public Behaviour Owner { get; internal set; }
 
     /// <summary>False once the routine has finished or been stopped.</summary>
     public bool IsRunning { get; internal set; } = true;
@@ -20,6 +20,9 @@ public sealed class Routine
     internal IEnumerator<Wait> Steps { get; }
 
     internal WaitKind Waiting { get; set; }
+
+    /// <summary>In the scheduler's list: a restartable routine started again before the list was compacted is there once.</summary>
+    internal bool Listed { get; set; }
 
     /// <summary>Game time at which a seconds wait is over.</summary>
     internal double ResumeAt { get; set; }
