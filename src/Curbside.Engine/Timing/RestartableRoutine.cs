@@ -19,15 +19,21 @@ public abstract class RestartableRoutine : IEnumerator<Wait>
 {
     private int _stage;
 
+    /// <summary>Made with its record, so that not even its first start allocates.</summary>
+    protected RestartableRoutine()
+    {
+        Handle = new Routine(this);
+    }
+
     /// <summary>True from a start until the routine has ended or been stopped.</summary>
-    public bool IsRunning => Handle is { IsRunning: true };
+    public bool IsRunning => Handle.IsRunning;
 
     public Wait Current { get; private set; }
 
     object IEnumerator.Current => Current;
 
-    /// <summary>The engine's record of this routine, made at its first start and reused after.</summary>
-    internal Routine? Handle { get; set; }
+    /// <summary>The engine's record of this routine, reused at every start.</summary>
+    internal Routine Handle { get; }
 
     /// <summary>
     /// Runs step number <paramref name="stage"/> (0 at a start, one more at each resume). Returns
@@ -66,6 +72,15 @@ public sealed class RoutinePool<T>(Func<T> create)
 
     /// <summary>How many routines the pool holds, running or not.</summary>
     public int Count => _all.Count;
+
+    /// <summary>Makes routines until the pool holds <paramref name="count"/>, so that the first starts allocate nothing either.</summary>
+    public void Prepare(int count)
+    {
+        while (_all.Count < count)
+        {
+            _all.Add(create());
+        }
+    }
 
     /// <summary>A routine of this pool that is not running; set its fields and start it at once.</summary>
     public T Get()

@@ -11,6 +11,14 @@ public sealed class Routine
         Steps = steps;
     }
 
+    /// <summary>The record of a restartable routine, made with it and not running until its first start.</summary>
+    internal Routine(RestartableRoutine steps)
+    {
+        Owner = null!;
+        Steps = steps;
+        IsRunning = false;
+    }
+
     /// <summary>The behaviour that started the routine (for a restartable one, the one that started it last).</summary>
     public Behaviour Owner { get; internal set; }
 

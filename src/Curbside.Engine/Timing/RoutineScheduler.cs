@@ -59,21 +59,13 @@ public sealed class RoutineScheduler
         return routine;
     }
 
-    /// <summary>The record of a restartable routine, made once; a run still under way ends first.</summary>
+    /// <summary>The record of a restartable routine, made with it; a run still under way ends first.</summary>
     private static Routine Restart(Behaviour owner, RestartableRoutine steps)
     {
-        if (steps.Handle is not { } routine)
-        {
-            routine = new Routine(owner, steps);
-            steps.Handle = routine;
-        }
-        else
-        {
-            routine.Stop();
-            routine.Owner = owner;
-            routine.IsRunning = true;
-        }
-
+        var routine = steps.Handle;
+        routine.Stop();
+        routine.Owner = owner;
+        routine.IsRunning = true;
         steps.Reset();
         return routine;
     }

@@ -292,6 +292,12 @@ public sealed partial class PlayerScript : Behaviour
         SkillSpeed = ProfileNumbers.SkillLevel(save.OwnedBikeSkills2, CurrentSelectedBike);
         MaxSpeed = 9f + (0.25f * SkillSpeed);
         MaxRotationSpeed = 500f + (25f * SkillSpeed);
+
+        // What the ride reuses is made now, so that its frames make nothing.
+        BuildRagDoll();
+        MakeSpareRows();
+        PrepareRoutines();
+        RefreshTrickStateHashes();
     }
 
     /// <summary>Sound effects are on, as the rider last took the stored setting.</summary>
