@@ -42,8 +42,8 @@ public static class MapWiring
 
         var follow = map.Camera.AddComponent<CameraFollowScript>();
         follow.Target = parts.Root.Transform;
-        follow.Diff = MapScene.CameraOffset;
-        map.Camera.Transform.Position = parts.Root.Transform.Position + MapScene.CameraOffset;
+        follow.Diff = map.CameraOffset;
+        map.Camera.Transform.Position = parts.Root.Transform.Position + map.CameraOffset;
 
         WireButtons(engine, screens, run);
         return rider;

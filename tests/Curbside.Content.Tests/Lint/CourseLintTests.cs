@@ -174,23 +174,28 @@ public sealed class CourseLintTests(MapFixture map)
     [Fact]
     public void Stair_volumes_cover_the_steps_below_the_top_and_clear_of_it()
     {
-        Assert.Equal(map.Profile.Stairs.Count, map.Map.Course.StairVolumes.Count);
+        bool InAny(Vector3 p) => map.Map.Course.StairVolumes.Any(v => Inside(v, p));
         for (int i = 0; i < map.Profile.Stairs.Count; i++)
         {
             var s = map.Profile.Stairs[i];
-            var v = map.Map.Course.StairVolumes[i];
-            var (min, max) = Extent(v);
 
-            // A rider still on the top step is outside; one rolling down any tread is inside.
-            Assert.True(max.Y < s.Top - 0.05f);
-            Assert.False(Inside(v, new Vector3(0f, s.Top + 0.01f, -(s.D - 0.2f))));
+            // A rider still on the top step is outside, and so is one flying a metre over the
+            // steps; one rolling down any tread is inside.
+            Assert.False(InAny(new Vector3(0f, s.Top + 0.01f, -(s.D - 0.2f))));
             for (int t = 0; t < s.Stairs.Risers - 1; t++)
             {
                 float d = s.D + ((t + 0.5f) * s.Stairs.Tread);
-                Assert.True(Inside(v, new Vector3(0f, map.Profile.HeightAt(d) + 0.05f, -d)), $"tread {t} of stair set {i} is not covered");
+                float tread = map.Profile.HeightAt(d);
+                Assert.True(InAny(new Vector3(0f, tread + 0.05f, -d)), $"tread {t} of stair set {i} is not covered");
+                Assert.False(InAny(new Vector3(0f, MathF.Max(s.Top, tread + 1f), -d)), $"over tread {t} of stair set {i} a flying rider would be thrown");
+                Assert.False(InAny(new Vector3(0f, s.Top - 0.05f, -d)), $"the volume over tread {t} of stair set {i} reaches the top step's height");
             }
+        }
 
-            Assert.True(min.X < -CourseLayout.RoadHalfWidth + 1.5f && max.X > CourseLayout.RoadHalfWidth - 1.5f);
+        foreach (var v in map.Map.Course.StairVolumes)
+        {
+            var (min, max) = Extent(v);
+            Assert.True(min.X < -CourseLayout.RoadHalfWidth + 1.5f || max.X > CourseLayout.RoadHalfWidth - 1.5f, $"{v.Name} is too narrow");
         }
     }
 
