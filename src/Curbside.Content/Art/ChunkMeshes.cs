@@ -46,6 +46,9 @@ public sealed class ChunkMeshes
     /// <summary>The builder for signs drawn in their own colours at distance <paramref name="d"/>.</summary>
     public MeshBuilder Signs(float d) => Builder(d, _materials.Signs);
 
+    /// <summary>The builder for see-through light (lamp cones, reflections) at distance <paramref name="d"/>; vertex alpha is how much shows.</summary>
+    public MeshBuilder Haze(float d) => Builder(d, _materials.Haze);
+
     /// <summary>Places a shared mesh in the chunk of distance <paramref name="d"/>; it is merged by <see cref="Finish"/>.</summary>
     public void Place(float d, Mesh mesh, Material material, Vector3 position, float yaw = 0f, float scale = 1f) =>
         Place(d, mesh, material, position, Rotations.Euler(0f, yaw, 0f), scale);

@@ -24,6 +24,16 @@ public sealed class CityMaterials
     /// <summary>Lit windows and lamp heads: they glow.</summary>
     public Material Glow { get; }
 
+    /// <summary>
+    /// Light in the air and on wet ground: unlit, seen from both sides and see-through by its
+    /// vertices' alpha (lamp cones, reflections). Drawn after everything solid.
+    /// </summary>
+    public Material Haze { get; } = new("City haze", new Color(1f, 1f, 1f, 0.999f))
+    {
+        Unlit = true,
+        DoubleSided = true,
+    };
+
     /// <summary>Signs and boards that should read in their own colours.</summary>
     public Material Signs { get; } = new("City signs", Color.White)
     {

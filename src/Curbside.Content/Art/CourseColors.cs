@@ -44,3 +44,12 @@ public sealed record CourseColors(
         Palette.Water,
         Palette.ConcreteDark);
 }
+
+/// <summary>The colours of a start or finish gate over the street.</summary>
+/// <param name="Post">The two posts.</param>
+/// <param name="Frame">The beam between them.</param>
+/// <param name="Banner">The start banner's ground.</param>
+/// <param name="BannerBand">The band across it.</param>
+/// <param name="Light">The chequers' light squares and the start banner's marks.</param>
+/// <param name="Dark">The chequers' dark squares.</param>
+public sealed record GateColors(Color Post, Color Frame, Color Banner, Color BannerBand, Color Light, Color Dark);

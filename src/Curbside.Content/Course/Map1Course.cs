@@ -6,7 +6,7 @@ namespace Curbside.Content.Course;
 
 /// <summary>
 /// Map 1, "Lantern Quay": the harbour at night. About 570 units of wet quays between four canals,
-/// down a slipway and two flights of quay steps, past warehouses with neon signs, container stacks
+/// down a slipway and two flights of quay steps (the quays are level, as the water beside them), past warehouses with neon signs, container stacks
 /// and cranes, with moored boats on the water to the left. Its choices: the mooring pipe across the
 /// first canal or the jump over it, the container ledge or a kicker in the middle, the bollard
 /// ledge or the crane-rail kicker, and a loading pipe beside the last manual pad.
@@ -35,12 +35,13 @@ public static class Map1Course
         Place = MapPlace.Harbour,
         Seed = 0x0DA7_C0A5,
 
-        // Night: a cold moon high ahead on the left, deep blue shade, a dark blue haze over the water.
+        // Night: a pale moon high ahead on the left, a dark blue haze over the water. The light is
+        // nearly white so that the lamps' pools can be warm; the night's blue is in the colours.
         Light = new MapLight(
             SunAngles: new Vector3(38f, 205f, 0f),
-            Sun: new Color(0.58f, 0.68f, 0.95f),
-            SunIntensity: 0.62f,
-            Ambient: new Color(0.36f, 0.38f, 0.54f),
+            Sun: new Color(0.75f, 0.80f, 0.95f),
+            SunIntensity: 0.5f,
+            Ambient: new Color(0.46f, 0.46f, 0.52f),
             Sky: new Color(0.06f, 0.08f, 0.19f),
             Fog: new Color(0.07f, 0.09f, 0.20f),
             FogStart: 34f),
@@ -104,17 +105,17 @@ public static class Map1Course
             new FlatPiece(34f),                      // 116.5: the pallet fun box
             new StairPiece(7, 0.3f, 0.55f),          // 150.5: the quay steps
             new FlatPiece(50f),                      // 153.8: manual pad, the container ledge or the middle kicker
-            new SlopePiece(40f, 4f),                 // 203.8
+            new FlatPiece(40f),                      // 203.8
             new FlatPiece(30f),                      // 243.8: run-up to the wide canal
             new GapPiece(6f, 1.3f),                  // 273.8: the second canal
             new FlatPiece(48f),                      // 279.8: the bollard ledge or the crane-rail kicker
-            new SlopePiece(40f, 4.5f),               // 327.8
+            new FlatPiece(40f),                      // 327.8
             new FlatPiece(28f),                      // 367.8
             new GapPiece(5f, 1.3f),                  // 395.8: the third canal
             new FlatPiece(40f),                      // 400.8: a fun box
             new StairPiece(8, 0.3f, 0.5f),           // 440.8: the ferry steps
             new FlatPiece(40f),                      // 444.3: manual pad, the loading pipe
-            new SlopePiece(30f, 4f),                 // 484.3
+            new FlatPiece(30f),                      // 484.3
             new FlatPiece(26f),                      // 514.3
             new GapPiece(5.5f, 1.3f),                // 540.3: the last canal
             new FlatPiece(50f),                      // 545.8: the finish gate
