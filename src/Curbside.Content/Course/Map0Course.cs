@@ -14,8 +14,8 @@ public static class Map0Course
     private const float LastCanal = 535.65f;
     private const float PlazaStairs = 200f;
     private const float SecondStairs = 332.5f;
-    private const float RightShift = 288f;
-    private const float LeftShift = 402f;
+    private const float RightShift = 287f;
+    private const float LeftShift = 401f;
 
     public static CourseLayout Layout { get; } = Build();
 

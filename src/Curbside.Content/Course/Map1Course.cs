@@ -165,15 +165,15 @@ public static class Map1Course
         [
             new RespawnZone(100f, 121f, 124f),
             new RespawnZone(125f, 137f, 139f),
-            new RespawnZone(142f, 153.3f, 155f),
+            new RespawnZone(142f, 154.5f, 156f),
             new RespawnZone(188f, 204f, 207f),
-            new RespawnZone(262f, 279.8f, 283f),
+            new RespawnZone(262f, 280.5f, 283f),
             new RespawnZone(294f, 317f, 320f),
-            new RespawnZone(384f, 400.8f, 404f),
+            new RespawnZone(384f, 401.5f, 404f),
             new RespawnZone(410f, 423f, 425f),
-            new RespawnZone(433f, 444f, 445.5f),
+            new RespawnZone(433f, 445f, 446.5f),
             new RespawnZone(472f, 490f, 493f),
-            new RespawnZone(529f, 545.8f, 549f),
+            new RespawnZone(529f, 546.5f, 549f),
         ];
 
         SideShift[] shifts =

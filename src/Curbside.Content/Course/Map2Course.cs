@@ -27,10 +27,10 @@ public static class Map2Course
     private const float SecondBrook = 403.4f;
     private const float LastBrook = 534.8f;
     private const float FirstRailShift = 97f;
-    private const float BenchShift = 160f;
-    private const float PlanterShift = 186f;
+    private const float BenchShift = 159f;
+    private const float PlanterShift = 185f;
     private const float SecondRailShift = 301f;
-    private const float WallShift = 462f;
+    private const float WallShift = 464f;
 
     public static CourseLayout Layout { get; } = BuildLayout();
 
@@ -71,7 +71,7 @@ public static class Map2Course
         // steps and asks for trick 1 over the first kicker.
         DemoPlan =
         [
-            new(82.5f, Key.Digit1),
+            new(84.5f, Key.Digit1),
             Jump(PlanterShift - 1.6f),
             Jump(FirstBrook - 1f),
             Jump(SecondRailShift - 1.6f),
@@ -141,14 +141,14 @@ public static class Map2Course
 
         Kicker[] kickers =
         [
-            Kicker.EndingAt(84f, 0f, 0.6f, 18f),
+            Kicker.EndingAt(86f, 0f, 0.6f, 18f),
             Kicker.EndingAt(FirstSteps - 0.6f, -3f, 0.85f, 20f, 1.6f),     // up to the terrace handrail
             Kicker.EndingAt(168f, 3f, 0.65f, 18f, 1.8f),                   // up to the bench
             Kicker.EndingAt(194f, -3f, 0.65f, 18f, 1.8f),                  // up to the planter
             Kicker.EndingAt(FirstBrook, 0f, 0.75f, 21f),
             Kicker.EndingAt(SecondSteps - 0.6f, 3f, 0.85f, 20f, 1.6f),    // up to the church handrail
             Kicker.EndingAt(SecondBrook, 0f, 0.85f, 22f),
-            Kicker.EndingAt(470f, -3f, 0.65f, 18f, 1.8f),                  // up to the low wall
+            Kicker.EndingAt(473f, -3f, 0.65f, 18f, 1.8f),                  // up to the low wall
             Kicker.EndingAt(LastBrook, 0f, 0.75f, 21f),
         ];
 
@@ -164,28 +164,28 @@ public static class Map2Course
             Handrail(FirstSteps, TerraceSteps, -3f, 1),
 
             // The park: a bench on the left, a planter on the right.
-            new Rail(168.3f, 180f, 3f, 0.4f, Curb: true, Side: -1, RailLook.Ledge),
+            new Rail(168.3f, 178.5f, 3f, 0.4f, Curb: true, Side: -1, RailLook.Ledge),
             new Rail(194.3f, 207f, -3f, 0.4f, Curb: true, Side: 1, RailLook.Ledge),
 
             Handrail(SecondSteps, ChurchSteps, 3f, -1),
 
             // The low wall after the garden steps, on the right, in two connected pieces.
-            new Rail(470.3f, 478f, -3f, 0.4f, Curb: true, Side: 1, RailLook.Ledge, Group: 1),
-            new Rail(478f, 486f, -3f, 0.4f, Curb: true, Side: 1, RailLook.Ledge, Group: 1),
+            new Rail(473.3f, 480f, -3f, 0.4f, Curb: true, Side: 1, RailLook.Ledge, Group: 1),
+            new Rail(480f, 488f, -3f, 0.4f, Curb: true, Side: 1, RailLook.Ledge, Group: 1),
         ];
 
         RespawnZone[] respawns =
         [
             new RespawnZone(100f, 118f, 121f),
-            new RespawnZone(164f, 182f, 184f),
+            new RespawnZone(164f, 180f, 182f),
             new RespawnZone(190f, 208f, 211f),
-            new RespawnZone(215f, 231.2f, 235f),
+            new RespawnZone(215f, 232f, 235f),
             new RespawnZone(305f, 324f, 327f),
-            new RespawnZone(392f, 409.9f, 413f),
+            new RespawnZone(392f, 410.5f, 413f),
             new RespawnZone(416f, 430f, 432f),
             new RespawnZone(442f, 458f, 460.5f),
-            new RespawnZone(466f, 488f, 491f),
-            new RespawnZone(524f, 539.8f, 543f),
+            new RespawnZone(468f, 490f, 493f),
+            new RespawnZone(524f, 540.5f, 543f),
         ];
 
         SideShift[] shifts =

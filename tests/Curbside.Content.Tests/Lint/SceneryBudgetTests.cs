@@ -9,11 +9,15 @@ namespace Curbside.Content.Tests.Lint;
 /// few large meshes, with a modest number of triangles in view.
 /// </summary>
 [Collection(MapCollection.Name)]
-public sealed class SceneryBudgetTests(MapFixture map)
+public sealed class SceneryBudgetTests(MapSet maps)
 {
-    [Fact]
-    public void Static_scenery_is_merged_into_a_few_meshes_per_chunk()
+    public static TheoryData<int> Maps => MapSet.Numbers;
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void Static_scenery_is_merged_into_a_few_meshes_per_chunk(int number)
     {
+        var map = maps[number];
         var city = map.Map.Course.Root.Engine.Find("City")!;
         int chunks = 0;
         for (int i = 0; i < city.Transform.ChildCount; i++)
@@ -32,13 +36,15 @@ public sealed class SceneryBudgetTests(MapFixture map)
             }
         }
 
-        // Three materials a chunk, a few ad boards, and little else.
-        Assert.True(live <= (chunks * 4) + 12, $"{live} renderers for {chunks} chunks");
+        // Four materials a chunk, a few ad boards, and little else.
+        Assert.True(live <= (chunks * 5) + 12, $"{live} renderers for {chunks} chunks");
     }
 
-    [Fact]
-    public void The_view_from_the_start_draws_under_sixty_thousand_triangles()
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void The_view_from_the_start_draws_under_sixty_thousand_triangles(int number)
     {
+        var map = maps[number];
         long triangles = 0;
         foreach (var r in map.Engine.Rendering.Renderers)
         {
