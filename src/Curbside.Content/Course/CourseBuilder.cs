@@ -30,6 +30,9 @@ public sealed class CourseObjects
 
     public List<SceneObject> StairVolumes { get; } = [];
 
+    /// <summary>Volumes in the water of the gaps: a rider who comes down in one falls.</summary>
+    public List<SceneObject> WaterVolumes { get; } = [];
+
     public List<SideShiftObject> SideShifts { get; } = [];
 
     public SceneObject? EndZone { get; set; }
@@ -69,6 +72,9 @@ public static class CourseBuilder
     /// <summary>A handrail grind line lies this far in from the stair set's side wall.</summary>
     private const float HandrailInset = 0.4f;
 
+    /// <summary>How far below the street the water volume of a gap ends: lower than any rider who still clears the far lip.</summary>
+    public const float WaterVolumeBelow = 0.35f;
+
     /// <summary>How far above each tread the stair volume reaches.</summary>
     private const float StairVolumeHeight = 0.6f;
 
@@ -104,7 +110,7 @@ public static class CourseBuilder
 
         foreach (var g in profile.Gaps)
         {
-            BuildGap(root, g, meshes, look);
+            BuildGap(root, g, meshes, look, course);
         }
 
         foreach (var k in layout.Kickers)
@@ -241,12 +247,15 @@ public static class CourseBuilder
 
     // ---- gaps ---------------------------------------------------------------------------------
 
-    private static void BuildGap(SceneObject root, GapPlacement g, ChunkMeshes meshes, CourseColors look)
+    private static void BuildGap(SceneObject root, GapPlacement g, ChunkMeshes meshes, CourseColors look, CourseObjects course)
     {
-        // The canal bed a rider lands on when he comes up short, and the far wall that stops him.
+        // The bed just under the water, the far wall, and the water itself: a rider who comes up
+        // short falls in it, so he never rides on down there where the camera could not follow.
         float bed = g.Water - 0.35f;
         Solid(root, "Canal bed", StreetLayer, g.D - 1f, bed, g.End + 1f, bed, 2f * StreetHalfWidth, 0f, Thickness);
         Solid(root, "Canal wall", StreetLayer, g.End, g.Height - 0.01f, g.End + 1f, g.Height - 0.01f, 2f * StreetHalfWidth, 0f, g.Height - bed + 0.5f);
+        float top = g.Height - WaterVolumeBelow;
+        course.WaterVolumes.Add(Volume(root, "Water volume", new Vector3(0f, (bed - 0.5f + top) * 0.5f, -(g.D + g.End) * 0.5f), new Vector3(2f * (StreetHalfWidth - 1f), top - (bed - 0.5f), g.Gap.Span)));
 
         var lit = meshes.Lit(g.D);
         const float wide = 40f;

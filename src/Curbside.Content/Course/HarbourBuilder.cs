@@ -21,7 +21,7 @@ public static class HarbourBuilder
     private const float Edge = CourseLayout.SidewalkOuter + 0.4f;
     private const float ShedLine = CourseLayout.SidewalkOuter + 0.6f;
     private const float Cell = 1.5f;
-    private const float WaterBelow = 1.3f;
+    private const float WaterBelow = 0.6f;
     private const float LampEvery = 19f;
     private const float LampRadius = 7f;
     private const float DoorLampRadius = 5f;

@@ -74,7 +74,7 @@ public static class Map0Course
             new FlatPiece(26f),                      //   0: start straight
             new SlopePiece(40f, 6f),                 //  26: first hill
             new FlatPiece(44f),                      //  66: kicker, then the canal kicker
-            new GapPiece(4.5f, 2f),                  // 110: the canal
+            new GapPiece(4.5f, 0.6f),                  // 110: the canal
             new FlatPiece(25.5f),                    // 114.5
             new SlopePiece(45f, 5f),                 // 140: second hill
             new FlatPiece(15f),                      // 185: run-up to the plaza stairs
@@ -88,7 +88,7 @@ public static class Map0Course
             new FlatPiece(60f),                      // 395.65: ledge on the left, a kicker
             new SlopePiece(50f, 6f),                 // 455.65: last hill
             new FlatPiece(30f),                      // 505.65: the last kicker
-            new GapPiece(5.5f, 2f),                  // 535.65: the second canal
+            new GapPiece(5.5f, 0.6f),                  // 535.65: the second canal
             new FlatPiece(50f),                      // 541.15: finish straight
         ];
 

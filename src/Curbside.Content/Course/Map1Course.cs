@@ -101,23 +101,23 @@ public static class Map1Course
             new FlatPiece(30f),                      //   0: the harbour gate
             new SlopePiece(36f, 5f),                 //  30: the slipway down to the quay
             new FlatPiece(46f),                      //  66: a kicker, the pipe's arrows, the canal kicker
-            new GapPiece(4.5f, 1.3f),                // 112: the first canal
+            new GapPiece(4.5f, 0.6f),                // 112: the first canal
             new FlatPiece(34f),                      // 116.5: the pallet fun box
             new StairPiece(7, 0.3f, 0.55f),          // 150.5: the quay steps
             new FlatPiece(50f),                      // 153.8: manual pad, the container ledge or the middle kicker
             new FlatPiece(40f),                      // 203.8
             new FlatPiece(30f),                      // 243.8: run-up to the wide canal
-            new GapPiece(6f, 1.3f),                  // 273.8: the second canal
+            new GapPiece(6f, 0.6f),                  // 273.8: the second canal
             new FlatPiece(48f),                      // 279.8: the bollard ledge or the crane-rail kicker
             new FlatPiece(40f),                      // 327.8
             new FlatPiece(28f),                      // 367.8
-            new GapPiece(5f, 1.3f),                  // 395.8: the third canal
+            new GapPiece(5f, 0.6f),                  // 395.8: the third canal
             new FlatPiece(40f),                      // 400.8: a fun box
             new StairPiece(8, 0.3f, 0.5f),           // 440.8: the ferry steps
             new FlatPiece(40f),                      // 444.3: manual pad, the loading pipe
             new FlatPiece(30f),                      // 484.3
             new FlatPiece(26f),                      // 514.3
-            new GapPiece(5.5f, 1.3f),                // 540.3: the last canal
+            new GapPiece(5.5f, 0.6f),                // 540.3: the last canal
             new FlatPiece(50f),                      // 545.8: the finish gate
         ];
 

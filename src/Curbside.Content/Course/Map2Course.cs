@@ -121,7 +121,7 @@ public static class Map2Course
             TerraceSteps,                            // 108: the terrace steps
             new SlopePiece(40f, 6f),                 // 115
             new FlatPiece(71.2f),                    // 155: the park
-            new GapPiece(5f, 1.2f),                  // 226.2: the first brook
+            new GapPiece(5f, 0.6f),                  // 226.2: the first brook
             new FlatPiece(16f),                      // 231.2
             new SlopePiece(44f, 8f),                 // 247.2: the steepest street
             new FlatPiece(22.8f),                    // 291.2: the handrail's arrows
@@ -129,13 +129,13 @@ public static class Map2Course
             new FlatPiece(23.2f),                    // 321
             new SlopePiece(36f, 6f),                 // 344.2
             new FlatPiece(23.2f),                    // 380.2
-            new GapPiece(6.5f, 1.2f),                // 403.4: the wide second brook
+            new GapPiece(6.5f, 0.6f),                // 403.4: the wide second brook
             new FlatPiece(41.5f),                    // 409.9: a fun box
             GardenSteps,                             // 451.4: the garden steps
             new FlatPiece(34f),                      // 455: the low wall
             new SlopePiece(30f, 5f),                 // 489
             new FlatPiece(15.8f),                    // 519
-            new GapPiece(5f, 1.2f),                  // 534.8: the last brook
+            new GapPiece(5f, 0.6f),                  // 534.8: the last brook
             new FlatPiece(50f),                      // 539.8: the finish
         ];
 

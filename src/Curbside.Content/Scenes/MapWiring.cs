@@ -77,6 +77,12 @@ public static class MapWiring
             s.AddComponent<StairColliderScript>();
         }
 
+        // Falling into the water throws the rider as the steps do.
+        foreach (var w in course.WaterVolumes)
+        {
+            w.AddComponent<StairColliderScript>();
+        }
+
         foreach (var s in course.SideShifts)
         {
             s.Volume.AddComponent<MoveToSideScript>().MoveDir = s.Shift.Shift;

@@ -89,6 +89,8 @@ public sealed class CourseLintTests(MapSet maps)
 
         Assert.All(map.Map.Course.Respawns, r => Assert.NotNull(r.Volume.GetComponent<RespawnScript>()));
         Assert.All(map.Map.Course.StairVolumes, s => Assert.NotNull(s.GetComponent<StairColliderScript>()));
+        Assert.Equal(map.Profile.Gaps.Count, map.Map.Course.WaterVolumes.Count);
+        Assert.All(map.Map.Course.WaterVolumes, w => Assert.NotNull(w.GetComponent<StairColliderScript>()));
         Assert.All(map.Map.Course.SideShifts, s => Assert.Equal(s.Shift.Shift, s.Volume.GetComponent<MoveToSideScript>()!.MoveDir));
         Assert.NotNull(map.Map.Course.EndZone!.GetComponent<EndZoneScript>());
     }
@@ -346,8 +348,8 @@ public sealed class CourseLintTests(MapSet maps)
             bool found = map.Ground(d, 0f, out var hit);
             if (overWater)
             {
-                // Only the bed, far below.
-                Assert.True(found && hit.Point.Y < map.Profile.HeightAt(d) - 1f, $"at {d} over the gap");
+                // Only the bed, under the water.
+                Assert.True(found && hit.Point.Y < map.Profile.HeightAt(d) - 0.8f, $"at {d} over the gap");
                 continue;
             }
 
