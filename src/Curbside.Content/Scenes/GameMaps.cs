@@ -1,3 +1,4 @@
+using Curbside.Content.Art;
 using Curbside.Content.Course;
 
 namespace Curbside.Content.Scenes;
@@ -17,7 +18,7 @@ public sealed record MapInfo(int Number, string Name, int SceneIndex, string Pic
 public static class GameMaps
 {
     /// <summary>The sprite path prefix of the map pictures, followed by the map number.</summary>
-    public const string PicturePrefix = "MapSprites/";
+    public const string PicturePrefix = MapPictures.Prefix;
 
     /// <summary>The maps, map 0 first; each one's number is its place in the list.</summary>
     public static IReadOnlyList<MapDefinition> Definitions { get; } =
@@ -28,5 +29,5 @@ public static class GameMaps
     ];
 
     public static IReadOnlyList<MapInfo> All { get; } =
-        [.. Definitions.Select(m => new MapInfo(m.Number, m.Name, m.Number + 1, PicturePrefix + m.Number.ToString(System.Globalization.CultureInfo.InvariantCulture)))];
+        [.. Definitions.Select(m => new MapInfo(m.Number, m.Name, m.Number + 1, MapPictures.PathOf(m.Number)))];
 }

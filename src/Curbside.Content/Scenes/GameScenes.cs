@@ -73,7 +73,7 @@ public static class GameScenes
     // the menu, so whichever scene comes first paints them.
     private static SceneBuilder WithPictures(SceneBuilder build) => engine =>
     {
-        MapPictures.Register(engine.Ui.Sprites);
+        MapPictures.Register(engine.Ui.Sprites, GameMaps.Definitions);
         build(engine);
     };
 }
