@@ -62,6 +62,7 @@ public static class CityBuilder
             BuildArch(profile, meshes, 10f, finish: false);
             BuildArch(profile, meshes, layout.EndZone, finish: true);
             BuildAdBoards(engine, layout, profile, meshes, city);
+            ChoiceMarks(layout, profile, meshes, Palette.Hazard);
         }
 
         return city;

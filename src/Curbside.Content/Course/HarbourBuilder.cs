@@ -58,6 +58,7 @@ public static class HarbourBuilder
         Gate(profile, meshes, 10f, finish: false, P.Gates, Road + 0.9f);
         Gate(profile, meshes, layout.EndZone, finish: true, P.Gates, Road + 0.9f);
         BuildAdBoards(engine, layout, profile, meshes, city);
+        ChoiceMarks(layout, profile, meshes, P.Neon[1]);
         return city;
     }
 

@@ -138,6 +138,7 @@ public static class HillsideBuilder
         Gate(profile, meshes, 10f, finish: false, P.Gates, Road + 0.7f);
         Gate(profile, meshes, layout.EndZone, finish: true, P.Gates, Road + 0.7f);
         BuildAdBoards(engine, layout, profile, meshes, city, parks);
+        ChoiceMarks(layout, profile, meshes, P.Zebra);
         return city;
     }
 

@@ -223,4 +223,96 @@ internal static class SceneryKit
         b.Blob(new Vector3(1.2f, 0.15f, 0.02f), new Vector3(0.45f, 0.45f, 0.02f), Palette.Brand, 10);
         return b.ToMesh("Ad board");
     }
+
+    /// <summary>
+    /// Shows each choice of line where it is made: arrows painted from a side shift's volume to
+    /// the kicker of the line it leads to (ride through them and the rider takes that line; jump
+    /// them and he keeps his own), and before it a sign on the kerb with the line's arrow and
+    /// stars for the grind it leads to.
+    /// </summary>
+    public static void ChoiceMarks(CourseLayout layout, StreetProfile profile, ChunkMeshes meshes, Color paint)
+    {
+        foreach (var shift in layout.SideShifts)
+        {
+            float target = shift.X + shift.Shift;
+            float end = shift.At + 8f;
+            foreach (var k in layout.Kickers)
+            {
+                if (MathF.Abs(k.X - target) < 0.01f && k.At > shift.At && k.At < shift.At + 30f)
+                {
+                    end = k.At - 0.6f;
+                }
+            }
+
+            var signs = meshes.Signs(shift.At);
+            const int arrows = 6;
+            for (int i = 0; i < arrows; i++)
+            {
+                float t = i / (arrows - 1f);
+                float d = shift.At - 1.5f + ((end - shift.At + 1.5f) * t);
+                float x = shift.X + (shift.Shift * Smooth(t));
+                float slope = shift.Shift * SmoothSlope(t) / (end - shift.At + 1.5f);
+                Chevron(signs, new Vector3(x, profile.HeightAt(d) + 0.03f, -d), Vector2.Normalize(new Vector2(slope, 1f)), 0.7f, paint);
+            }
+
+            // The sign on the kerb of the side the line goes to, facing the oncoming rider.
+            float side = MathF.Sign(shift.Shift);
+            float sd = shift.At - 8f;
+            var foot = new Vector3(side * (CourseLayout.RoadHalfWidth + 0.7f), profile.HeightAt(sd) + 0.15f, -sd);
+            var lit = meshes.Lit(sd);
+            lit.Tube(foot, foot + new Vector3(0f, 2.3f, 0f), 0.05f, Palette.SteelDark, 6);
+            var mid = foot + new Vector3(0f, 2.4f, 0.06f);
+            signs.Panel(mid, new Vector3(0.7f, 0f, 0f), new Vector3(0f, 0.45f, 0f), Vector3.UnitZ, new Color(0.08f, 0.09f, 0.12f), shade: false);
+            signs.Panel(mid + new Vector3(0f, 0f, 0.005f), new Vector3(0.64f, 0f, 0f), new Vector3(0f, 0.39f, 0f), Vector3.UnitZ, paint * new Color(0.25f, 0.25f, 0.25f), shade: false);
+
+            // A bent arrow toward the line (screen right is world −x), and two stars.
+            var a = mid + new Vector3(0f, -0.05f, 0.01f);
+            float screen = -side;
+            signs.Panel(a + new Vector3(screen * -0.18f, -0.12f, 0f), new Vector3(0.05f, 0f, 0f), new Vector3(0f, 0.16f, 0f), Vector3.UnitZ, paint, shade: false);
+            Chevron(signs, a + new Vector3(screen * -0.02f, 0.14f, 0f), new Vector2(screen, 1f), 0.3f, paint, upright: true);
+            foreach (float sx in (float[])[0.2f, 0.42f])
+            {
+                Star(signs, a + new Vector3(screen * -sx, 0.02f, 0f), 0.09f, Palette.Hazard);
+            }
+        }
+    }
+
+    private static float Smooth(float t) => t * t * (3f - (2f * t));
+
+    private static float SmoothSlope(float t) => 6f * t * (1f - t);
+
+    // A chevron pointing along <paramref name="dir"/> (x across, y along the course), lying on the
+    // street or, upright, standing on a sign facing +z.
+    private static void Chevron(MeshBuilder b, Vector3 tip, Vector2 dir, float size, Color color, bool upright = false)
+    {
+        var along = upright ? new Vector3(dir.X, dir.Y, 0f) : new Vector3(dir.X, 0f, -dir.Y);
+        along = Vector3.Normalize(along);
+        var normal = upright ? Vector3.UnitZ : Vector3.UnitY;
+        var across = Vector3.Normalize(Vector3.Cross(normal, along));
+        float w = size * 0.18f;
+        foreach (float s in (float[])[-1f, 1f])
+        {
+            var back = tip - (along * size * 0.7f) + (across * s * size * 0.6f);
+            var thick = along * w;
+            b.Quad(tip, back, back - thick, tip - thick, normal, color, shade: false);
+        }
+    }
+
+    private static void Star(MeshBuilder b, Vector3 center, float r, Color color)
+    {
+        var n = Vector3.UnitZ;
+        int c = b.AddVertex(center, n, color);
+        int first = b.VertexCount;
+        for (int i = 0; i < 10; i++)
+        {
+            float a = (MathF.PI * 0.5f) + (MathF.PI * i / 5f);
+            float rr = i % 2 == 0 ? r : r * 0.45f;
+            b.AddVertex(center + new Vector3(MathF.Cos(a) * rr, MathF.Sin(a) * rr, 0f), n, color);
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            b.AddTriangleFacingNormals(c, first + i, first + ((i + 1) % 10));
+        }
+    }
 }
