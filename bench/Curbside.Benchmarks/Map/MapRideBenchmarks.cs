@@ -5,6 +5,7 @@ using Curbside.Content.Scenes;
 using Curbside.Engine;
 using Curbside.Engine.Device;
 using Curbside.Engine.Hosting;
+using Curbside.Engine.Input;
 using Curbside.Game.Rider;
 
 namespace Curbside.Benchmarks.Map;
@@ -12,9 +13,10 @@ namespace Curbside.Benchmarks.Map;
 /// <summary>
 /// Every map headless, one whole engine frame a measurement: ridden by the autopilot along its demo
 /// plan and along its other lines (put back at the start line once it has stopped past the end
-/// zone), and cruising: rolling down the start straight and put back at its start, frames in which
-/// nothing but riding happens. Targets: a mean under 0.1 ms a frame, and no allocation on the
-/// cruising frames.
+/// zone), and cruising: rolling down the start straight without a touch of the controls and put
+/// back at its start, frames in which nothing but riding happens. Targets: a mean under 0.1 ms a
+/// frame, and no allocation on the cruising frames (a pedal stroke, a jump, a landing start timed
+/// routines, which do allocate a little).
 /// </summary>
 [MemoryDiagnoser]
 public class MapRideFrameBenchmarks
@@ -46,7 +48,7 @@ internal sealed class MapRide : IDisposable
     private readonly HeadlessHost _host;
     private readonly MapDefinition _map;
     private readonly string _ride;
-    private readonly CourseAutopilot _pilot;
+    private readonly CourseAutopilot? _pilot;
     private readonly PlayerScript _rider;
 
     public MapRide(MapDefinition map, string ride)
@@ -56,13 +58,16 @@ internal sealed class MapRide : IDisposable
         _host = new HeadlessHost(new EngineOptions { Device = new TestDevice(1280, 720), RethrowComponentErrors = false });
         GameScenes.Register(_host.Engine.Scenes);
         _host.LoadScene(map.Number + 1);
-        _pilot = new CourseAutopilot(_host.Engine, ride switch
+        if (ride == "cruise")
         {
-            "demo" => map.DemoPlan,
-            "other" => map.OtherLinePlan,
-            _ => [],
-        });
-        _host.Input = _pilot;
+            _host.Input = new ScriptedInput().MouseTo(640f, 360f);
+        }
+        else
+        {
+            _pilot = new CourseAutopilot(_host.Engine, ride == "demo" ? map.DemoPlan : map.OtherLinePlan);
+            _host.Input = _pilot;
+        }
+
         _host.Step();
         _rider = _host.Engine.FindComponent<PlayerScript>()!;
     }
@@ -77,7 +82,7 @@ internal sealed class MapRide : IDisposable
             _rider.GameOverFlag = false;
             _rider.Transform.SetPositionAndRotation(new Vector3(0f, 0f, -CruiseFrom), CourseObjects.SpawnRotation);
             _rider.CurrentSpeed = MapScene.DefaultStartSpeed;
-            _pilot.Restart();
+            _pilot?.Restart();
         }
 
         _host.Step();

@@ -79,6 +79,9 @@ public static class HarbourPalette
     public static readonly Color PortLight = new(1f, 0.18f, 0.14f);
     public static readonly Color StarboardLight = new(0.18f, 1f, 0.42f);
 
+    /// <summary>The dark side of the crescent moon, a touch lighter than the sky.</summary>
+    public static readonly Color MoonShade = new(0.09f, 0.11f, 0.24f);
+
     // The far shore across the water.
     public static readonly Color Skyline = new(0.05f, 0.06f, 0.11f);
     public static readonly Color SkylineWindow = new(0.95f, 0.76f, 0.42f);

@@ -91,6 +91,7 @@ public static class MapScene
         meshes.Finish();
 
         var camera = AddCamera(engine, course.SpawnPosition + definition.CameraOffset, definition.CameraAngles, definition.Light.Sky);
+        Scenery.DressSky(definition.Place, camera, materials);
 
         var run = engine.CreateObject(RunObjectName);
         var owned = SaveScript.For(engine)?.SaveData.OwnedTricks;
