@@ -52,7 +52,7 @@ public static class HarbourBuilder
         BuildMarkings(profile, meshes, pools);
         BuildLamps(meshes, lamps);
         BuildCranes(layout, profile, meshes);
-        BuildFurniture(layout, profile, meshes, dice, pools);
+        BuildFurniture(layout, profile, meshes, dice, pools, water);
         BuildClosingTerminal(profile, meshes);
 
         Gate(profile, meshes, 10f, finish: false, P.Gates, Road + 0.9f);
@@ -580,15 +580,17 @@ public static class HarbourBuilder
         // Rows of containers, their long sides along the quay, stacked one to four high.
         for (float x = ShedLine + 0.4f; x < ShedLine + 26f; x += 2.9f)
         {
-            for (float d = d0 + 0.3f; d + 6.1f < d1; d += dice.Chance(0.5f) ? 12.5f : 6.4f)
+            float d = d0 + 0.3f;
+            while (d + 6.1f < d1)
             {
-                bool longOne = d + 12.2f < d1 && dice.Chance(0.5f);
-                float length = longOne ? 12.2f : 6.1f;
+                float length = d + 12.2f < d1 && dice.Chance(0.5f) ? 12.2f : 6.1f;
                 int high = 1 + dice.Pick(x < ShedLine + 3f ? 3 : 4);
                 for (int level = 0; level < high; level++)
                 {
                     Container(meshes, dice, side * (x + 1.22f), d, length, floor + (level * 2.6f));
                 }
+
+                d += length + 0.3f;
             }
         }
     }
@@ -749,10 +751,8 @@ public static class HarbourBuilder
         signs.Box(new Vector3(-legX - 1f, h + beam + 6.3f, -d), new Vector3(0.4f, 0.4f, 0.4f), P.Warning);
     }
 
-    private static void BuildFurniture(CourseLayout layout, StreetProfile profile, ChunkMeshes meshes, Dice dice, List<Pool> pools)
+    private static void BuildFurniture(CourseLayout layout, StreetProfile profile, ChunkMeshes meshes, Dice dice, List<Pool> pools, List<WaterStretch> water)
     {
-        var water = WaterStretches(profile);
-
         // Bollards along the water's edge, and crates, barrels and rope on the apron by the sheds.
         for (float d = -RunUp; d < profile.Length + RunUp - 2f; d += 7.5f)
         {

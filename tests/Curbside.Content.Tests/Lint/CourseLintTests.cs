@@ -333,6 +333,24 @@ public sealed class CourseLintTests(MapSet maps)
 
     [Theory]
     [MemberData(nameof(Maps))]
+    public void Ad_boards_stand_along_the_course_off_the_riding_lines_facing_the_oncoming_rider(int number)
+    {
+        var map = maps[number];
+        var boards = map.Map.City.AdSurfaces;
+        Assert.InRange(boards.Count, 5, 20);
+        foreach (var board in boards)
+        {
+            var p = board.Transform.Position;
+            float d = -p.Z;
+            Assert.InRange(d, 0f, map.Layout.EndZone);
+            Assert.True(MathF.Abs(p.X) > CourseLayout.RoadHalfWidth || p.Y > map.Profile.HeightAt(d) + 5f, $"{board.Name} stands on the riding lines at {p}");
+            Assert.True(Vector3.Dot(board.Transform.Forward, Vector3.UnitZ) > 0.99f, $"{board.Name} does not face the oncoming rider");
+            Assert.NotNull(board.GetComponent<Curbside.Engine.Rendering.MeshRenderer>());
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
     public void Under_the_riding_line_there_is_street_everywhere_but_over_the_gaps_and_nothing_is_too_steep(int number)
     {
         var map = maps[number];
