@@ -361,24 +361,9 @@ public static class CityBuilder
         FacadeRect(on ? glow : lit, x, d - 0.6f, d + 0.6f, y - 0.8f, y + 0.8f, normal, color);
     }
 
-    private static void BuildClosingHouse(StreetProfile profile, ChunkMeshes meshes)
-    {
-        // A long house across the end of the street, so the run-out ends at a wall and not in the void.
-        float d = profile.Length + RunUp + 2f;
-        float h = profile.HeightAt(profile.Length);
-        var lit = meshes.Lit(d);
-        var glow = meshes.Glow(d);
-        lit.BoxBetween(new Vector3(-40f, h - 1f, -(d + 14f)), new Vector3(40f, h + 24f, -d), Palette.Facades[1]);
-        var dice = new Dice(77);
-        for (float y = h + 2f; y < h + 22f; y += 3.1f)
-        {
-            for (float x = -38f; x < 38f; x += 2.6f)
-            {
-                bool on = dice.Chance(0.35f);
-                (on ? glow : lit).Panel(new Vector3(x + 1.3f, y + 0.8f, -d + 0.04f), new Vector3(0.6f, 0f, 0f), new Vector3(0f, 0.8f, 0f), Vector3.UnitZ, on ? Palette.WindowWarm : Palette.Glass);
-            }
-        }
-    }
+    // A long house across the end of the street.
+    private static void BuildClosingHouse(StreetProfile profile, ChunkMeshes meshes) =>
+        ClosingBuilding(profile, meshes, 24f, Palette.Facades[1], Palette.Glass, Palette.WindowWarm, 0.35f, 77);
 
     // ---- street furniture ---------------------------------------------------------------------
 

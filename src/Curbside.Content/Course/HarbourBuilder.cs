@@ -619,24 +619,10 @@ public static class HarbourBuilder
 
     private static void BuildClosingTerminal(StreetProfile profile, ChunkMeshes meshes)
     {
-        // The ferry terminal across the end of the quay, so the run-out ends at a wall of lit windows.
-        float d = profile.Length + RunUp + 2f;
+        // The ferry terminal across the end of the quay, its name in neon along the roof.
+        float d = ClosingBuilding(profile, meshes, 16f, P.Sheds[4], P.ShedWindow, P.WindowLit, 0.45f, 91);
         float h = profile.HeightAt(profile.Length);
-        var lit = meshes.Lit(d);
-        var glow = meshes.Glow(d);
-        var signs = meshes.Signs(d);
-        lit.BoxBetween(new Vector3(-40f, h - 3f, -(d + 14f)), new Vector3(40f, h + 16f, -d), P.Sheds[4]);
-        var dice = new Dice(91);
-        for (float y = h + 2f; y < h + 14f; y += 3f)
-        {
-            for (float x = -38f; x < 38f; x += 2.8f)
-            {
-                bool on = dice.Chance(0.45f);
-                (on ? glow : lit).Panel(new Vector3(x + 1.4f, y + 0.8f, -d + 0.04f), new Vector3(0.9f, 0f, 0f), new Vector3(0f, 0.7f, 0f), Vector3.UnitZ, on ? P.WindowLit : P.ShedWindow);
-            }
-        }
-
-        signs.Panel(new Vector3(0f, h + 14.6f, -d + 0.05f), new Vector3(9f, 0f, 0f), new Vector3(0f, 0.6f, 0f), Vector3.UnitZ, P.Neon[1], shade: false);
+        meshes.Signs(d).Panel(new Vector3(0f, h + 14.6f, -d + 0.05f), new Vector3(9f, 0f, 0f), new Vector3(0f, 0.6f, 0f), Vector3.UnitZ, P.Neon[1], shade: false);
     }
 
     // ---- lamps, cranes and furniture ----------------------------------------------------------

@@ -198,6 +198,30 @@ internal static class SceneryKit
     }
 
     /// <summary>
+    /// A long building across the end of the street, so the run-out ends at a wall of windows and
+    /// not in the void. Returns the distance of its front.
+    /// </summary>
+    public static float ClosingBuilding(StreetProfile profile, ChunkMeshes meshes, float height, Color wall, Color window, Color windowLit, float litShare, ulong seed)
+    {
+        float d = profile.Length + RunUp + 2f;
+        float h = profile.HeightAt(profile.Length);
+        var lit = meshes.Lit(d);
+        var glow = meshes.Glow(d);
+        lit.BoxBetween(new Vector3(-40f, h - 3f, -(d + 14f)), new Vector3(40f, h + height, -d), wall);
+        var dice = new Dice(seed);
+        for (float y = h + 2f; y < h + height - 2f; y += 3.1f)
+        {
+            for (float x = -38f; x < 38f; x += 2.6f)
+            {
+                bool on = dice.Chance(litShare);
+                (on ? glow : lit).Panel(new Vector3(x + 1.3f, y + 0.8f, -d + 0.04f), new Vector3(0.6f, 0f, 0f), new Vector3(0f, 0.8f, 0f), Vector3.UnitZ, on ? windowLit : window);
+            }
+        }
+
+        return d;
+    }
+
+    /// <summary>
     /// An ad surface: a board of its own (not merged, so an ad can fill or hide it) facing the
     /// oncoming rider at <paramref name="position"/>; its frame is the caller's.
     /// </summary>
