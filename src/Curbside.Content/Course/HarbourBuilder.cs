@@ -305,12 +305,13 @@ public static class HarbourBuilder
 
     private static void BuildBasin(StreetProfile profile, ChunkMeshes meshes, Dice dice, WaterStretch w)
     {
-        const float far = 95f;
+        const float near = 30f, far = 95f;
         for (float d = w.From; d < w.To - 0.01f; d += 10f)
         {
             float e = MathF.Min(w.To, d + 10f);
             var lit = meshes.Lit(d);
-            lit.Quad(new Vector3(Edge, w.Level, -d), new Vector3(far, w.Level, -d), new Vector3(far, w.Level, -e), new Vector3(Edge, w.Level, -e), Vector3.UnitY, P.Water, shade: false);
+            lit.Quad(new Vector3(Edge, w.Level, -d), new Vector3(near, w.Level, -d), new Vector3(near, w.Level, -e), new Vector3(Edge, w.Level, -e), Vector3.UnitY, P.Water, shade: false);
+            meshes.Backdrop(d).Quad(new Vector3(near, w.Level, -d), new Vector3(far, w.Level, -d), new Vector3(far, w.Level, -e), new Vector3(near, w.Level, -e), Vector3.UnitY, P.Water, shade: false);
 
             // The quay wall and its granite kerb, broken where a canal runs in.
             if (profile.IsBroken(d) && profile.IsBroken(e - 0.01f))
@@ -378,8 +379,8 @@ public static class HarbourBuilder
 
     private static void FarShore(ChunkMeshes meshes, Dice dice, float d, float water)
     {
-        var lit = meshes.Lit(d);
-        var signs = meshes.Signs(d);
+        var lit = meshes.Backdrop(d);
+        var signs = meshes.BackdropSigns(d);
         float x = dice.Range(72f, 88f), width = dice.Range(6f, 14f), height = dice.Range(6f, 26f);
         lit.BoxBetween(new Vector3(x, water - 0.5f, -(d + width)), new Vector3(x + 10f, water + height, -d), P.Skyline);
         for (float y = water + 2f; y < water + height - 1f; y += 2.2f)

@@ -33,15 +33,15 @@ public static class HillsideBuilder
                 Trees.Add(Make($"Hill tree {i}", b =>
                 {
                     b.Tube(Vector3.Zero, new Vector3(0f, 2.4f, 0f), 0.14f, P.Bark, 6);
-                    b.Blob(new Vector3(0f, 3.4f, 0f), new Vector3(1.9f, 1.5f, 1.9f), leaves, 8);
-                    b.Blob(new Vector3(-0.6f, 4.2f, 0.4f), new Vector3(1.2f, 1.0f, 1.2f), leaves * new Color(1.08f, 1.08f, 1.04f), 7);
+                    b.Blob(new Vector3(0f, 3.4f, 0f), new Vector3(1.9f, 1.5f, 1.9f), leaves, 7);
+                    b.Blob(new Vector3(-0.6f, 4.2f, 0.4f), new Vector3(1.2f, 1.0f, 1.2f), leaves * new Color(1.08f, 1.08f, 1.04f), 6);
                 }));
             }
 
             Cypress = Make("Cypress", b =>
             {
                 b.Tube(Vector3.Zero, new Vector3(0f, 0.8f, 0f), 0.12f, P.Bark, 5);
-                b.Blob(new Vector3(0f, 3.6f, 0f), new Vector3(0.75f, 3.3f, 0.75f), P.Cypress, 8);
+                b.Blob(new Vector3(0f, 3.6f, 0f), new Vector3(0.75f, 3.3f, 0.75f), P.Cypress, 6);
             });
 
             Bench = Make("Park bench", b =>
@@ -56,8 +56,8 @@ public static class HillsideBuilder
 
             Lamp = Make("Lantern post", b =>
             {
-                b.Tube(Vector3.Zero, new Vector3(0f, 0.4f, 0f), 0.14f, P.Iron, 8);
-                b.Tube(new Vector3(0f, 0.4f, 0f), new Vector3(0f, 3.6f, 0f), 0.06f, P.Iron, 6);
+                b.Tube(Vector3.Zero, new Vector3(0f, 0.4f, 0f), 0.14f, P.Iron, 6);
+                b.Tube(new Vector3(0f, 0.4f, 0f), new Vector3(0f, 3.6f, 0f), 0.06f, P.Iron, 4, caps: false);
                 b.Box(new Vector3(0f, 3.9f, 0f), new Vector3(0.34f, 0.5f, 0.34f), P.Glass * new Color(1.6f, 1.5f, 1.2f));
                 b.Box(new Vector3(0f, 4.2f, 0f), new Vector3(0.44f, 0.1f, 0.44f), P.Iron);
             });
@@ -68,14 +68,14 @@ public static class HillsideBuilder
                 Cafe.Add(Make($"Café table {i}", b =>
                 {
                     b.Tube(Vector3.Zero, new Vector3(0f, 0.75f, 0f), 0.04f, P.Iron, 5);
-                    b.Tube(new Vector3(0f, 0.75f, 0f), new Vector3(0f, 0.78f, 0f), 0.4f, P.Eave, 10);
+                    b.Tube(new Vector3(0f, 0.75f, 0f), new Vector3(0f, 0.78f, 0f), 0.4f, P.Eave, 6);
                     b.Tube(new Vector3(0f, 0.78f, 0f), new Vector3(0f, 2.4f, 0f), 0.03f, P.Eave, 5);
-                    b.Blob(new Vector3(0f, 2.3f, 0f), new Vector3(1.4f, 0.35f, 1.4f), cloth, 10);
+                    b.Blob(new Vector3(0f, 2.3f, 0f), new Vector3(1.4f, 0.35f, 1.4f), cloth, 6);
                     foreach (float a in (float[])[0f, 2.1f, 4.2f])
                     {
                         var at = new Vector3(MathF.Cos(a) * 0.65f, 0f, MathF.Sin(a) * 0.65f);
                         b.Box(at + new Vector3(0f, 0.45f, 0f), new Vector3(0.38f, 0.05f, 0.38f), P.Iron);
-                        b.Tube(at, at + new Vector3(0f, 0.45f, 0f), 0.025f, P.Iron, 4);
+                        b.Tube(at, at + new Vector3(0f, 0.45f, 0f), 0.025f, P.Iron, 3, caps: false);
                     }
                 }));
             }
@@ -181,7 +181,7 @@ public static class HillsideBuilder
             float d0 = i == 0 ? s.D0 - RunUp : s.D0;
             float d1 = i == surfaces.Count - 1 ? s.D1 + RunUp : s.D1;
             float slope = (s.H1 - s.H0) / s.Run;
-            int rows = Math.Max(1, (int)MathF.Ceiling((d1 - d0) / 0.8f));
+            int rows = Math.Max(1, (int)MathF.Ceiling((d1 - d0) / 1.1f));
             for (int r = 0; r < rows; r++)
             {
                 float a = d0 + ((d1 - d0) * r / rows), b = d0 + ((d1 - d0) * (r + 1) / rows);
@@ -189,8 +189,8 @@ public static class HillsideBuilder
                 var lit = meshes.Lit(a);
 
                 // Stone setts in rows laid half a stone apart, each a little lighter or darker than the next.
-                float offset = (r % 2) * 0.5f;
-                for (float x = -Road - offset; x < Road - 0.01f; x += 1f)
+                float offset = (r % 2) * 0.75f;
+                for (float x = -Road - offset; x < Road - 0.01f; x += 1.5f)
                 {
                     uint hash = (uint)((int)MathF.Floor(a * 3.1f) * 73856093) ^ (uint)((int)MathF.Floor(x + 20f) * 19349663);
                     var c = (hash % 5) switch
@@ -199,11 +199,19 @@ public static class HillsideBuilder
                         1 => P.PavingLight,
                         _ => P.Paving,
                     };
-                    float x0 = MathF.Max(x, -Road), x1 = MathF.Min(x + 1f, Road);
+                    float x0 = MathF.Max(x, -Road), x1 = MathF.Min(x + 1.5f, Road);
                     bool gutter = x0 < -Road + 0.4f || x1 > Road - 0.4f;
                     Strip(lit, x0, x1, a, ha, b, hb, 0f, gutter ? P.Gutter : c);
                 }
 
+                // The kerbs, pavements and lawns in longer pieces, five rows of setts at a time.
+                if (r % 5 != 0)
+                {
+                    continue;
+                }
+
+                b = d0 + ((d1 - d0) * Math.Min(rows, r + 5) / rows);
+                hb = s.H0 + ((b - s.D0) * slope);
                 bool park = InPark(parks, (a + b) * 0.5f);
                 foreach (float side in Sides)
                 {
@@ -212,7 +220,7 @@ public static class HillsideBuilder
                     lit.Quad(new Vector3(inner, ha, -a), new Vector3(inner, hb, -b), new Vector3(inner, hb + KerbHeight, -b), new Vector3(inner, ha + KerbHeight, -a), new Vector3(-side, 0f, 0f), P.Kerb);
                     Strip(lit, kerb, outer, a, ha, b, hb, KerbHeight, park ? P.Gravel : P.Walk);
                     Strip(lit, outer, far, a, ha, b, hb, KerbHeight - 0.01f, park ? P.Lawn : P.LawnDark);
-                    if (!park && ((int)MathF.Floor(a / 2.4f) % 2) == 0)
+                    if (!park)
                     {
                         float h = ha + KerbHeight + 0.005f;
                         lit.Quad(new Vector3(kerb, h, -a), new Vector3(outer, h, -a), new Vector3(outer, h, -(a + 0.05f)), new Vector3(kerb, h, -(a + 0.05f)), Vector3.UnitY, P.WalkSeam);
@@ -375,12 +383,12 @@ public static class HillsideBuilder
                 FacadeRect(lit, Out(0.03f), wd - 0.5f, wd + 0.5f, y, y + 1.5f, normal, P.Glass);
                 FacadeRect(lit, Out(0.05f), wd - 1.0f, wd - 0.55f, y, y + 1.5f, normal, shutter);
                 FacadeRect(lit, Out(0.05f), wd + 0.55f, wd + 1.0f, y, y + 1.5f, normal, shutter);
-                lit.BoxBetween(new Vector3(MathF.Min(Out(0f), Out(0.2f)), y - 0.1f, -(wd + 0.6f)), new Vector3(MathF.Max(Out(0f), Out(0.2f)), y, -(wd - 0.6f)), P.Eave);
+                FacadeRect(lit, Out(0.2f), wd - 0.6f, wd + 0.6f, y - 0.1f, y, normal, P.Eave);
                 if (dice.Chance(0.35f))
                 {
                     var flowers = P.Flowers[dice.Pick(P.Flowers.Length)];
                     lit.BoxBetween(new Vector3(MathF.Min(Out(0.05f), Out(0.35f)), y - 0.35f, -(wd + 0.5f)), new Vector3(MathF.Max(Out(0.05f), Out(0.35f)), y - 0.1f, -(wd - 0.5f)), P.Door);
-                    lit.Blob(new Vector3(Out(0.22f), y - 0.05f, -wd), new Vector3(0.2f, 0.15f, 0.48f), flowers, 6);
+                    lit.BoxBetween(new Vector3(MathF.Min(Out(0.08f), Out(0.34f)), y - 0.1f, -(wd + 0.45f)), new Vector3(MathF.Max(Out(0.08f), Out(0.34f)), y + 0.08f, -(wd - 0.45f)), flowers);
                 }
             }
 
@@ -388,9 +396,9 @@ public static class HillsideBuilder
             {
                 lit.BoxBetween(new Vector3(MathF.Min(face, Out(1f)), y - 0.25f, -(d1 - 1f)), new Vector3(MathF.Max(face, Out(1f)), y - 0.1f, -(d0 + 1f)), P.Eave);
                 lit.Tube(new Vector3(Out(1f), y + 0.85f, -(d0 + 1f)), new Vector3(Out(1f), y + 0.85f, -(d1 - 1f)), 0.03f, P.Iron, 4);
-                for (float r = d0 + 1f; r <= d1 - 1f; r += 0.5f)
+                for (float r = d0 + 1f; r <= d1 - 1f; r += 0.7f)
                 {
-                    lit.Tube(new Vector3(Out(1f), y - 0.1f, -r), new Vector3(Out(1f), y + 0.85f, -r), 0.015f, P.Iron, 3);
+                    lit.Tube(new Vector3(Out(1f), y - 0.1f, -r), new Vector3(Out(1f), y + 0.85f, -r), 0.015f, P.Iron, 3, caps: false);
                 }
             }
         }
@@ -514,7 +522,7 @@ public static class HillsideBuilder
             // Reeds along the banks beyond the street, and a willow on each side.
             foreach (float side in Sides)
             {
-                for (float x = CourseLayout.SidewalkOuter + 1f; x < 30f; x += dice.Range(0.6f, 1.4f))
+                for (float x = CourseLayout.SidewalkOuter + 1f; x < 26f; x += dice.Range(0.9f, 1.8f))
                 {
                     foreach (float bank in (float[])[g.D - 0.3f, g.End + 0.3f])
                     {
@@ -538,7 +546,7 @@ public static class HillsideBuilder
             foreach (float side in Sides)
             {
                 float h = profile.HeightAt(d);
-                var lit = meshes.Lit(d);
+                var lit = meshes.Backdrop(d);
                 var hill = P.FarHill * new Color(dice.Range(0.9f, 1.05f), dice.Range(0.95f, 1.05f), dice.Range(0.9f, 1.05f));
                 lit.Blob(new Vector3(side * dice.Range(75f, 95f), h - dice.Range(8f, 14f), -d), new Vector3(dice.Range(26f, 40f), dice.Range(14f, 26f), dice.Range(26f, 36f)), hill, 10);
             }
