@@ -47,6 +47,31 @@ public sealed class MapRideTests
         Assert.Empty(missed);
     }
 
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void Rolling_off_a_gap_kicker_too_slowly_throws_the_rider_in_the_water_and_brings_him_back_beyond_it(int number)
+    {
+        var map = GameMaps.Definitions[number];
+        var gap = new StreetProfile(map.Course).Gaps[0];
+        var zone = map.Course.Respawns.Single(z => z.From <= gap.D && z.To >= gap.End);
+        using var host = new HeadlessHost(new EngineOptions { Device = new TestDevice(1280, 720) });
+        host.Build(e => MapScene.Build(e, map, 3f, gap.D - 6f));
+        host.Input = new Engine.Input.ScriptedInput().MouseTo(640f, 360f);
+        var rider = host.Engine.FindComponent<PlayerScript>()!;
+        var run = host.Engine.FindComponent<MapToMenu>()!;
+
+        // At walking pace the rider drops off the lip into the water; he never rides on down there.
+        int frames = host.RunUntil(_ => run.TimesFallen > 0, 60 * 5);
+        Assert.True(frames > 0, "the rider did not fall in the gap");
+        Assert.InRange(-rider.Transform.Position.Z, gap.D, gap.End);
+        Assert.True(rider.Transform.Position.Y > gap.Water - 0.5f, $"the rider sank to {rider.Transform.Position.Y}, the water lies at {gap.Water}");
+
+        // Two seconds later he is back on the far side.
+        host.Advance(2.2f);
+        Assert.Equal(zone.Point, -rider.Transform.Position.Z, 1f);
+        Assert.Equal(1, run.TimesFallen);
+    }
+
     private static (float Seconds, int JumpsPressed, List<float> Falls, HashSet<int> Rails, int Points) Ride(int number, IReadOnlyList<AutopilotJump> plan)
     {
         using var host = new HeadlessHost(new EngineOptions { Device = new TestDevice(1280, 720) });
