@@ -60,7 +60,7 @@ public static class GameScenes
             for (int i = 0; i < m.Lookouts.Count; i++)
             {
                 var l = m.Lookouts[i];
-                scenes.Register(LookoutOf(m.Number, i), $"Map {m.Number} look-out {i}", WithPictures(e => MapScene.Build(e, m, l.Speed, l.Distance)));
+                scenes.Register(LookoutOf(m.Number, i), $"Map {m.Number} look-out {i}: {l.What}", WithPictures(e => MapScene.Build(e, m, l.Speed, l.Distance)));
             }
 
             int demo = DemoRide + m.Number, other = OtherLinesRide + m.Number;
