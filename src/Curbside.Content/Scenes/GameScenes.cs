@@ -34,8 +34,8 @@ public static class GameScenes
     /// </summary>
     public const int DemoRide = 150;
 
-    /// <summary>Map m ridden by the autopilot taking every choice of line the other way from its demo ride: scene 160 + m.</summary>
-    public const int OtherLinesRide = 160;
+    /// <summary>Map m ridden by the autopilot taking every choice of line the other way from its demo ride: scene 170 + m.</summary>
+    public const int OtherLinesRide = 170;
 
     /// <summary>The developer's scenes have room for this many maps.</summary>
     private const int DeveloperMaps = 5;

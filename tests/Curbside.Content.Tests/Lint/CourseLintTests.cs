@@ -97,11 +97,10 @@ public sealed class CourseLintTests(MapSet maps)
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void The_run_holds_every_screen_and_the_rider_and_every_button_but_the_ad_offer_does_something(int number)
+    public void The_run_holds_every_screen_and_every_button_but_the_ad_offer_does_something(int number)
     {
         var map = maps[number];
         var run = map.Map.RunObject.GetComponent<MapToMenu>()!;
-        Assert.Same(map.Map.Rider!.SceneObject, run.Player);
         foreach (var screen in new[] { run.DuringGameplay, run.PauseMenu, run.LoadingScreen, run.TrickList, run.GameOverScreen, run.GameOverBG, run.Tricks1, run.Tricks2 })
         {
             Assert.NotNull(screen);

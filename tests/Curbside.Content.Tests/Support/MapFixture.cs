@@ -11,7 +11,13 @@ namespace Curbside.Content.Tests.Support;
 /// <summary>A map built headless, with one frame run so the physics world holds every collider.</summary>
 public sealed class MapFixture : IDisposable
 {
-    public MapFixture(MapDefinition definition)
+    /// <summary>Map 0, for the checks that look at one map.</summary>
+    public MapFixture()
+        : this(Map0Course.Definition)
+    {
+    }
+
+    internal MapFixture(MapDefinition definition)
     {
         ArgumentNullException.ThrowIfNull(definition);
         Definition = definition;
@@ -67,7 +73,7 @@ public sealed class MapSet : IDisposable
 }
 
 [CollectionDefinition(Name)]
-public sealed class MapCollection : ICollectionFixture<MapSet>
+public sealed class MapCollection : ICollectionFixture<MapSet>, ICollectionFixture<MapFixture>
 {
     public const string Name = "Maps";
 }
