@@ -578,9 +578,11 @@ public static class HarbourBuilder
 
     private static void ContainerYard(ChunkMeshes meshes, Dice dice, float side, float d0, float d1, float floor)
     {
-        // Rows of containers, their long sides along the quay, stacked one to four high.
-        for (float x = ShedLine + 0.4f; x < ShedLine + 26f; x += 2.9f)
+        // Rows of containers, their long sides along the quay, stacked one to four high; only the
+        // front row shows its ribs, the rows behind it hardly show at all.
+        for (float x = ShedLine + 0.4f; x < ShedLine + 15f; x += 2.9f)
         {
+            bool front = x < ShedLine + 1f;
             float d = d0 + 0.3f;
             while (d + 6.1f < d1)
             {
@@ -588,7 +590,7 @@ public static class HarbourBuilder
                 int high = 1 + dice.Pick(x < ShedLine + 3f ? 3 : 4);
                 for (int level = 0; level < high; level++)
                 {
-                    Container(meshes, dice, side * (x + 1.22f), d, length, floor + (level * 2.6f));
+                    Container(meshes, dice, side * (x + 1.22f), d, length, floor + (level * 2.6f), front);
                 }
 
                 d += length + 0.3f;
@@ -596,12 +598,16 @@ public static class HarbourBuilder
         }
     }
 
-    private static void Container(ChunkMeshes meshes, Dice dice, float cx, float d, float length, float y)
+    private static void Container(ChunkMeshes meshes, Dice dice, float cx, float d, float length, float y, bool ribbed)
     {
         var lit = meshes.Lit(d + (length * 0.5f));
         var paint = P.Containers[dice.Pick(P.Containers.Length)] * new Color(dice.Range(0.85f, 1.05f), dice.Range(0.85f, 1.05f), dice.Range(0.85f, 1.05f));
         const float w = 1.22f, h = 2.59f;
         lit.BoxBetween(new Vector3(cx - w, y, -(d + length)), new Vector3(cx + w, y + h, -d), paint);
+        if (!ribbed)
+        {
+            return;
+        }
 
         // Ribs on the side that faces the quay and on the doors that face the rider.
         float sx = cx > 0f ? cx - w - 0.02f : cx + w + 0.02f;

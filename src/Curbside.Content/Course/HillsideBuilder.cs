@@ -181,7 +181,7 @@ public static class HillsideBuilder
             float d0 = i == 0 ? s.D0 - RunUp : s.D0;
             float d1 = i == surfaces.Count - 1 ? s.D1 + RunUp : s.D1;
             float slope = (s.H1 - s.H0) / s.Run;
-            int rows = Math.Max(1, (int)MathF.Ceiling((d1 - d0) / 1.1f));
+            int rows = Math.Max(1, (int)MathF.Ceiling((d1 - d0) / 1.3f));
             for (int r = 0; r < rows; r++)
             {
                 float a = d0 + ((d1 - d0) * r / rows), b = d0 + ((d1 - d0) * (r + 1) / rows);
@@ -189,8 +189,8 @@ public static class HillsideBuilder
                 var lit = meshes.Lit(a);
 
                 // Stone setts in rows laid half a stone apart, each a little lighter or darker than the next.
-                float offset = (r % 2) * 0.75f;
-                for (float x = -Road - offset; x < Road - 0.01f; x += 1.5f)
+                float offset = (r % 2) * 1f;
+                for (float x = -Road - offset; x < Road - 0.01f; x += 2f)
                 {
                     uint hash = (uint)((int)MathF.Floor(a * 3.1f) * 73856093) ^ (uint)((int)MathF.Floor(x + 20f) * 19349663);
                     var c = (hash % 5) switch
@@ -199,7 +199,7 @@ public static class HillsideBuilder
                         1 => P.PavingLight,
                         _ => P.Paving,
                     };
-                    float x0 = MathF.Max(x, -Road), x1 = MathF.Min(x + 1.5f, Road);
+                    float x0 = MathF.Max(x, -Road), x1 = MathF.Min(x + 2f, Road);
                     bool gutter = x0 < -Road + 0.4f || x1 > Road - 0.4f;
                     Strip(lit, x0, x1, a, ha, b, hb, 0f, gutter ? P.Gutter : c);
                 }
@@ -384,11 +384,12 @@ public static class HillsideBuilder
                 FacadeRect(lit, Out(0.05f), wd - 1.0f, wd - 0.55f, y, y + 1.5f, normal, shutter);
                 FacadeRect(lit, Out(0.05f), wd + 0.55f, wd + 1.0f, y, y + 1.5f, normal, shutter);
                 FacadeRect(lit, Out(0.2f), wd - 0.6f, wd + 0.6f, y - 0.1f, y, normal, P.Eave);
-                if (dice.Chance(0.35f))
+                if (dice.Chance(0.3f))
                 {
+                    // A flower box: its front and the blooms over it.
                     var flowers = P.Flowers[dice.Pick(P.Flowers.Length)];
-                    lit.BoxBetween(new Vector3(MathF.Min(Out(0.05f), Out(0.35f)), y - 0.35f, -(wd + 0.5f)), new Vector3(MathF.Max(Out(0.05f), Out(0.35f)), y - 0.1f, -(wd - 0.5f)), P.Door);
-                    lit.BoxBetween(new Vector3(MathF.Min(Out(0.08f), Out(0.34f)), y - 0.1f, -(wd + 0.45f)), new Vector3(MathF.Max(Out(0.08f), Out(0.34f)), y + 0.08f, -(wd - 0.45f)), flowers);
+                    FacadeRect(lit, Out(0.35f), wd - 0.5f, wd + 0.5f, y - 0.35f, y - 0.1f, normal, P.Door);
+                    FacadeRect(lit, Out(0.3f), wd - 0.45f, wd + 0.45f, y - 0.1f, y + 0.12f, normal, flowers);
                 }
             }
 
