@@ -47,8 +47,8 @@ public static class MapWiring
 
         var follow = map.Camera.AddComponent<CameraFollowScript>();
         follow.Target = parts.Root.Transform;
-        follow.Diff = MapScene.CameraOffset;
-        map.Camera.Transform.Position = parts.Root.Transform.Position + MapScene.CameraOffset;
+        follow.Diff = map.CameraOffset;
+        map.Camera.Transform.Position = parts.Root.Transform.Position + map.CameraOffset;
 
         WireButtons(engine, screens, run, rider);
         return rider;
@@ -80,6 +80,12 @@ public static class MapWiring
         foreach (var s in course.StairVolumes)
         {
             s.AddComponent<StairColliderScript>();
+        }
+
+        // Falling into the water throws the rider as the steps do.
+        foreach (var w in course.WaterVolumes)
+        {
+            w.AddComponent<StairColliderScript>();
         }
 
         foreach (var s in course.SideShifts)

@@ -7,8 +7,11 @@ namespace Curbside.Content.Tests.Lint;
 
 /// <summary>The run's screens: every control on screen, readable text, the parts the run expects.</summary>
 [Collection(MapCollection.Name)]
-public sealed class ScreenLintTests(MapFixture map)
+public sealed class ScreenLintTests(MapSet maps)
 {
+    // Every map carries the same screens; map 0's stand for them (each map's wiring is checked with its course).
+    private readonly MapFixture map = maps[0];
+
     private RunScreens Screens => map.Map.Screens;
 
     public static TheoryData<string> ScreenNames => ["DuringGameplay", "PauseMenu", "SoundOptions", "TrickList", "GameOverScreen", "LoadingScreen", "MessageBox"];
