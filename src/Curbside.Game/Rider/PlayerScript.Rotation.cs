@@ -68,7 +68,7 @@ public sealed partial class PlayerScript
         float RotatedAmount = 0f;
         int RotationsAdded = 0;
         float WantedRot = WasRot + (dir * HalfTurn);
-        AddSpinPoints();
+        AddSpinPoints(1);
 
         while (true)
         {
@@ -89,7 +89,7 @@ public sealed partial class PlayerScript
                     WantedRot += dir * HalfTurn;
                     WasRot = StartRot + RotatedAmount;
                     SetModelYaw(WasRot);
-                    AddSpinPoints();
+                    AddSpinPoints(RotationsAdded + 2);
                     t = 0f;
                     TimeLeft = TimeLeftToLand;
                     RotationsAdded++;
@@ -127,8 +127,12 @@ public sealed partial class PlayerScript
         }
     }
 
-    private void AddSpinPoints() =>
-        CurrentPoints += MathF.Round(SpinPoints * PointMultiplierFromStyle(), MidpointRounding.ToEven);
+    private void AddSpinPoints(int halfTurns)
+    {
+        float points = MathF.Round(SpinPoints * PointMultiplierFromStyle(), MidpointRounding.ToEven);
+        CurrentPoints += points;
+        Spun?.Invoke(halfTurns, (int)points);
+    }
 
     // Through the Euler setter, so that the stance reads back exactly 0 or 180.
     private void SetModelYaw(float yaw) => Model?.LocalEulerAngles = new Vector3(0f, yaw, 0f);
