@@ -146,6 +146,8 @@ public sealed partial class MapToMenu : Behaviour
                 ButtonResume();
             }
         }
+
+        CheckRetryKey();
     }
 
     /// <summary>Adds banked points to the run total, shows it, and keeps the best single banking.</summary>
