@@ -285,7 +285,7 @@ public sealed class RunScreens
         {
             var cap = UiKit.KeyCap(strip, "Key " + what, "", new Vector2(0f, 0.5f), Vector2.Zero, 48f);
             var capText = cap.Transform.Find("Key")!.SceneObject.GetComponent<TextControl>()!;
-            float textWidth = (what.Length * 17f) + 16f;
+            float textWidth = MathF.Ceiling(TextWidth.Of(what, 26) + 8f);
             var text = UiKit.Box(strip, "Hint " + what, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(textWidth, 48f), new Vector2(0f, 0.5f));
             UiKit.Text(text, what, 26, new Color(1f, 1f, 1f, 0.9f), TextAlignment.MiddleLeft);
             hints.Entries.Add(new KeyHints.Entry(cap, capText, text, keys));
@@ -356,7 +356,7 @@ public sealed class RunScreens
             Hint(cell, (a, d) => touch || d == InputDevice.Gamepad ? "" : a.Hint(key, d));
         }
 
-        var title = UiKit.Stretch(pad, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(-40f, 6f), new Vector2(40f, 46f));
+        var title = UiKit.Stretch(pad, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 6f), new Vector2(0f, 46f));
         UiKit.Text(title, "AIR TRICKS", 24, new Color(1f, 1f, 1f, 0.9f));
         Hint(title, (a, d) => touch ? "SWIPE FOR TRICKS" : d == InputDevice.Gamepad ? a.Hint(GameActions.TrickAim, d) + " TRICKS" : "AIR TRICKS");
         pad.AddComponent<CanvasGroup>();

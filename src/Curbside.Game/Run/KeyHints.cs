@@ -72,9 +72,7 @@ public sealed class KeyHints : BindingsShown
     /// <summary>A cap's height in canvas units.</summary>
     public float CapHeight { get; set; } = 48f;
 
-    /// <summary>Canvas units per character of a cap's text, and around it.</summary>
-    public float CapCharWidth { get; set; } = 16f;
-
+    /// <summary>Canvas units around a cap's text.</summary>
     public float CapPadding { get; set; } = 26f;
 
     /// <summary>Gaps after a cap and after a label, and the band's margin around the row.</summary>
@@ -128,7 +126,7 @@ public sealed class KeyHints : BindingsShown
             }
 
             entry.CapText.Text = keys;
-            var capSize = new Vector2(MathF.Max(CapHeight, CapPadding + (CapCharWidth * keys.Length)), CapHeight);
+            var capSize = new Vector2(MathF.Ceiling(MathF.Max(CapHeight, CapPadding + TextWidth.Of(keys, entry.CapText.FontSize))), CapHeight);
             float labelWidth = entry.Label.GetComponent<RectTransform>()?.SizeDelta.X ?? 0f;
 
             // A hint keeps its cap and label together: one that would run past the edge opens a row.

@@ -126,7 +126,7 @@ public sealed class NumberText : Component
     }
 
     /// <summary>Width in canvas units of <paramref name="c"/> at <paramref name="fontSize"/> in the game's typeface.</summary>
-    public static float Advance(char c, int fontSize) => AdvanceEm(c) * fontSize;
+    public static float Advance(char c, int fontSize) => TextWidth.Em(c) * fontSize;
 
     private static int Prefix(Span<char> buffer, string prefix)
     {
@@ -190,19 +190,6 @@ public sealed class NumberText : Component
             x += w;
         }
     }
-
-    // Advance widths of DejaVu Sans in ems for what numbers are made of; other characters get an average.
-    private static float AdvanceEm(char c) => c switch
-    {
-        >= '0' and <= '9' => 0.636f,
-        '+' => 0.838f,
-        '-' => 0.361f,
-        '.' or ',' => 0.318f,
-        'x' => 0.592f,
-        ' ' => 0.318f,
-        '%' => 0.950f,
-        _ => 0.65f,
-    };
 
     private static string[] MakeCharacters()
     {
