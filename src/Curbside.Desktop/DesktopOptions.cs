@@ -1,13 +1,15 @@
 using System.Globalization;
+using Curbside.Engine.Ads;
 
 namespace Curbside.Desktop;
 
 /// <summary>The command line of the game.</summary>
 /// <remarks>
-/// Besides the options in <see cref="Usage"/>, three are kept out of the player's sight, for tests
+/// Besides the options in <see cref="Usage"/>, four are kept out of the player's sight, for tests
 /// and for measuring: <c>--test-scene NAME</c> (one of <see cref="TestScenes.Names"/>, instead of
-/// the game's scenes), <c>--quality 1|3</c> (the starting quality level) and <c>--stats</c> (frame
-/// rate and start-up time on standard output at the end).
+/// the game's scenes), <c>--quality 1|3</c> (the quality level, kept whatever the menu sets), <c>--stats</c> (frame
+/// rate and start-up time on standard output at the end) and <c>--ads FAULT</c> (the house ads
+/// fail on purpose: one of <see cref="HouseAdFaults.PresetNames"/>).
 /// </remarks>
 internal sealed record DesktopOptions
 {
@@ -55,11 +57,14 @@ internal sealed record DesktopOptions
     /// <summary>A built-in scene of the desktop host (see <see cref="TestScenes"/>), or null for the game's.</summary>
     public string? TestScene { get; init; }
 
-    /// <summary>The quality level to start at (1 or 3), or null for the device's default.</summary>
+    /// <summary>The quality level to keep (1 or 3), or null for the game's own choice.</summary>
     public int? Quality { get; init; }
 
     /// <summary>Print the frame rate and the time to the first frame when the program ends.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>How the house ads fail on purpose (<c>--ads</c>); null: they do not.</summary>
+    public HouseAdFaults? AdFaults { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -170,6 +175,15 @@ internal sealed record DesktopOptions
                     break;
                 case "--stats":
                     options = options with { Stats = true };
+                    break;
+                case "--ads":
+                    if (Value() is not string fault || HouseAdFaults.Preset(fault) is not { } faults)
+                    {
+                        error = $"--ads needs one of: {string.Join(", ", HouseAdFaults.PresetNames)}.";
+                        return null;
+                    }
+
+                    options = options with { AdFaults = faults };
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

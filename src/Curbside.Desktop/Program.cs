@@ -1,3 +1,4 @@
+using Curbside.Content.Ads;
 using Curbside.Content.Scenes;
 using Curbside.Desktop.Hosting;
 using Curbside.Engine;
@@ -55,7 +56,7 @@ public static class Program
         var device = new SystemDevice(log, options.Width, options.Height) { TouchControls = options.Touch };
         if (options.Quality is int quality)
         {
-            device.QualityLevel = quality;
+            device.PinnedQualityLevel = quality;
         }
 
         var engine = new GameEngine(new EngineOptions
@@ -67,6 +68,7 @@ public static class Program
             DataFolder = dataFolder.ReadablePath,
             UtcNow = utcNow,
             RethrowComponentErrors = false,
+            Ads = HouseAds.Services(HouseAds.Settings(options.AdFaults, seed: Environment.TickCount)),
         });
 
         // Standard error is not where a player who starts the game from a desktop looks.

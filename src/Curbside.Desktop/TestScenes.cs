@@ -11,8 +11,10 @@ namespace Curbside.Desktop;
 /// Scenes of the host's own, for its tests and for measuring: "showcase" shows everything the host
 /// draws once (lit, unlit, emissive, see-through and double-sided surfaces, fog, ambient occlusion,
 /// texts with colour tags, a picture, a button); "boxes" is 2,000 separate boxes, "boxes-merged"
-/// the same boxes merged chunk by chunk, as content merges its static scenery, and
-/// "boxes-merged-ao" that with ambient occlusion on.
+/// the same boxes merged chunk by chunk, as content merges its static scenery,
+/// "boxes-merged-ao" that with ambient occlusion on, and "ads-turned-away" map 0 whose camera
+/// looks back up the street for its first 3 s, so the in-world ads fill every board and poster
+/// case ahead, and then turns to the riding view that shows them filled.
 /// </summary>
 internal static class TestScenes
 {
@@ -23,8 +25,9 @@ internal static class TestScenes
     public const string Boxes = "boxes";
     public const string BoxesMerged = "boxes-merged";
     public const string BoxesOccluded = "boxes-merged-ao";
+    public const string AdsTurnedAway = "ads-turned-away";
 
-    public static IReadOnlyList<string> Names { get; } = [Showcase, Boxes, BoxesMerged, BoxesOccluded];
+    public static IReadOnlyList<string> Names { get; } = [Showcase, Boxes, BoxesMerged, BoxesOccluded, AdsTurnedAway];
 
     /// <summary>The builder of the named scene.</summary>
     public static SceneBuilder For(string name) => name switch
@@ -33,6 +36,7 @@ internal static class TestScenes
         Boxes => engine => BuildBoxes(engine, merged: false, occlusion: false),
         BoxesMerged => engine => BuildBoxes(engine, merged: true, occlusion: false),
         BoxesOccluded => engine => BuildBoxes(engine, merged: true, occlusion: true),
+        AdsTurnedAway => BuildAdsTurnedAway,
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "No such test scene."),
     };
 
@@ -229,6 +233,44 @@ internal static class TestScenes
         }
 
         return sprite;
+    }
+
+    private static void BuildAdsTurnedAway(GameEngine engine)
+    {
+        Content.Scenes.Map0Scene.Build(engine);
+        engine.Rendering.MainCamera!.SceneObject.AddComponent<TurnedAway>();
+    }
+
+    /// <summary>Holds the rider and faces the camera back up the course for 3 s, then gives both back.</summary>
+    private sealed class TurnedAway : Behaviour
+    {
+        private Vector3 _riding;
+        private bool _done;
+
+        protected override void Start()
+        {
+            _riding = Transform.EulerAngles;
+            Transform.EulerAngles = new Vector3(_riding.X, _riding.Y + 180f, 0f);
+            Rider(false);
+        }
+
+        protected override void LateUpdate()
+        {
+            if (!_done && Engine.Time.RealTime >= 3.0)
+            {
+                _done = true;
+                Transform.EulerAngles = _riding;
+                Rider(true);
+            }
+        }
+
+        private void Rider(bool riding)
+        {
+            if (SceneObject.GetComponent<Game.Rider.CameraFollowScript>()?.Target?.SceneObject.GetComponent<Game.Rider.PlayerScript>() is { } rider)
+            {
+                rider.Enabled = riding;
+            }
+        }
     }
 
     /// <summary>Shows what the host reports (pointer, tilt, keys, clicks) and turns a crate, so a look at the window shows the loop and the input at work.</summary>

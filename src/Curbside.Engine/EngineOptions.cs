@@ -1,3 +1,4 @@
+using Curbside.Engine.Ads;
 using Curbside.Engine.Device;
 using Curbside.Engine.Storage;
 
@@ -26,6 +27,13 @@ public sealed class EngineOptions
     /// time. Default null: no wall clock, and such stamps use a fixed time.
     /// </summary>
     public Func<DateTime>? UtcNow { get; init; }
+
+    /// <summary>
+    /// Makes the engine's ad services (<see cref="AdServices.House"/>, <see cref="AdServices.Scripted"/>
+    /// or others); called once while the engine is built. Default: the house services with their
+    /// default settings.
+    /// </summary>
+    public Func<GameEngine, AdServices>? Ads { get; init; }
 
     /// <summary>
     /// True: an exception in a component's step or routine propagates (tests). False: it is logged

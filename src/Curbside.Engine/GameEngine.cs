@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Ads;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Device;
@@ -52,6 +53,7 @@ public sealed class GameEngine : IDisposable
         Rendering = AddSystem(new RenderingSystem(this));
         Animation = AddSystem(new AnimationSystem(this));
         Physics = AddSystem(new PhysicsWorld(this));
+        Ads = Options.Ads?.Invoke(this) ?? AdServices.House(this);
     }
 
     public EngineOptions Options { get; }
@@ -80,6 +82,9 @@ public sealed class GameEngine : IDisposable
 
     public IDevice Device { get; }
 
+    /// <summary>Whether the window has the player's focus, as the host reports it; always focused headless.</summary>
+    public WindowFocus Focus { get; } = new();
+
     /// <summary>Sound sources and the output backend.</summary>
     public AudioSystem Audio { get; }
 
@@ -87,6 +92,9 @@ public sealed class GameEngine : IDisposable
     public RenderingSystem Rendering { get; }
 
     public IDiagnosticLog Log { get; }
+
+    /// <summary>The video-ad service and the two in-world ad services (<see cref="EngineOptions.Ads"/>).</summary>
+    public AdServices Ads { get; }
 
     /// <summary>Messages waiting to be shown to the player once, by whatever screen is up.</summary>
     public PlayerMessages Messages { get; } = new();
@@ -97,6 +105,12 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The player's data folder, or null when the game runs without one.</summary>
     public string? DataFolder { get; }
+
+    /// <summary>
+    /// The game asked to end (<see cref="RequestQuit"/>): a host stops after the frame in which it
+    /// was asked and disposes the engine as on any other way out. Headless hosts only report it.
+    /// </summary>
+    public bool QuitRequested { get; private set; }
 
     /// <summary>Every live object, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
@@ -205,6 +219,9 @@ public sealed class GameEngine : IDisposable
         return null;
     }
 
+    /// <summary>Asks the host to end the game after the current frame (see <see cref="QuitRequested"/>).</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     // ---- services and systems -----------------------------------------------------------------
 
     /// <summary>Adds an engine system; it runs after the ones added before it.</summary>
@@ -251,8 +268,9 @@ public sealed class GameEngine : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
 
-        // 1. Input.
+        // 1. Input and the window's focus.
         Input.Sample(InputSource);
+        Focus.BeginFrame();
         foreach (var s in _systems)
         {
             s.OnFrameStart();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Content.Ads.World;
 using Curbside.Content.Art;
 using Curbside.Engine;
 using Curbside.Engine.Rendering;
@@ -11,6 +12,9 @@ public sealed class CityObjects
 {
     /// <summary>Boards on the house fronts, facing the oncoming rider, kept apart from the merged scenery for in-world ads.</summary>
     public List<SceneObject> AdSurfaces { get; } = [];
+
+    /// <summary>Poster cases on the sidewalks, facing the oncoming rider, for the second in-world ad service.</summary>
+    public List<PosterBox> PosterBoxes { get; } = [];
 }
 
 /// <summary>
@@ -62,6 +66,7 @@ public static class CityBuilder
             BuildArch(profile, meshes, 10f, finish: false);
             BuildArch(profile, meshes, layout.EndZone, finish: true);
             BuildAdBoards(engine, layout, profile, meshes, city);
+            BuildPosterBoxes(engine, layout, profile, meshes, city);
         }
 
         return city;
@@ -634,6 +639,30 @@ public static class CityBuilder
             renderer.Mesh = board;
             renderer.Material = material;
             city.AdSurfaces.Add(obj);
+        }
+    }
+
+    // Poster cases stand against the house fronts, midway between a tree and the next one's bench or bin.
+    private static void BuildPosterBoxes(GameEngine engine, CourseLayout layout, StreetProfile profile, ChunkMeshes meshes, CityObjects city)
+    {
+        for (int k = 0; ; k++)
+        {
+            float side = k % 2 == 0 ? 1f : -1f;
+            float wanted = 70f + (k * 90f);
+            float lattice = side > 0f ? -3f : 3f;
+            float d = lattice + (15f * MathF.Round((wanted - lattice) / 15f));
+            if (d > layout.EndZone - 12f)
+            {
+                break;
+            }
+
+            if (NearBreak(profile, d, 5f) || InPlaza(profile, d))
+            {
+                continue;
+            }
+
+            var foot = new Vector3(side * (CourseLayout.SidewalkOuter - 0.35f), profile.HeightAt(d) + CurbHeight, -d);
+            city.PosterBoxes.Add(AdFurniture.BuildPosterBox(engine, meshes, d, foot));
         }
     }
 

@@ -23,6 +23,13 @@ public static class GameScenes
     /// </summary>
     public const int DemoRide = 150;
 
+    /// <summary>
+    /// The first of the ad previews: map 0 under house ad i (<see cref="Ads.HouseAds.VideoCreatives"/>),
+    /// shown at once as an interstitial (160 + i) or as a rewarded ad (165 + i), for looking at the
+    /// ads in the window. Not part of the game's flow.
+    /// </summary>
+    public const int AdPreviewBase = 160;
+
     /// <summary>Registers the builders of all scenes with the engine.</summary>
     public static void Register(SceneManager scenes)
     {
@@ -36,5 +43,11 @@ public static class GameScenes
         }
 
         scenes.Register(DemoRide, "Map 0 demo ride", Map0Scene.BuildDemoRide);
+        int ads = Ads.HouseAds.VideoCreatives.Count;
+        for (int i = 0; i < ads * 2; i++)
+        {
+            int index = i;
+            scenes.Register(AdPreviewBase + i, $"Map 0 under house ad {i % ads}", e => Ads.HouseAds.BuildPreview(e, index % ads, rewarded: index >= ads));
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Content.Ads;
 using Curbside.Content.Art;
 using Curbside.Content.Course;
 using Curbside.Content.Screens;
@@ -33,6 +34,7 @@ public static class MapWiring
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(map);
         WireCourse(map.Course);
+        InWorldAdWiring.Wire(map.City);
 
         var parts = RiderTemplate.Build(engine);
         parts.Root.Transform.SetPositionAndRotation(map.Course.SpawnPosition, CourseObjects.SpawnRotation);

@@ -1,26 +1,56 @@
 using System.Numerics;
 using Curbside.Content.Art;
+using Curbside.Content.Art.Rider;
+using Curbside.Content.Catalogue;
 using Curbside.Content.Course;
 using Curbside.Content.Screens;
+using Curbside.Content.Sound;
 using Curbside.Engine;
+using Curbside.Engine.Animation;
 using Curbside.Engine.Rendering;
+using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Engine.UI;
+using Curbside.Game.Menu;
+using Curbside.Game.Ads;
 using Curbside.Game.Profile;
 
 namespace Curbside.Content.Scenes;
 
+/// <summary>What the menu scene is made of, for the wiring and for checks.</summary>
+public sealed class MenuObjects
+{
+    public required MenuScript Menu { get; init; }
+
+    public required MenuScreens Screens { get; init; }
+
+    /// <summary>The menu rider's root: the animation machine of its idle moves, the eight characters and three bikes below.</summary>
+    public required SceneObject Rider { get; init; }
+
+    /// <summary>The picture board in the street that shows the selected map.</summary>
+    public required MeshRenderer Board { get; init; }
+
+    /// <summary>The maps the menu offers, in map-number order.</summary>
+    public required IReadOnlyList<MapItem> Maps { get; init; }
+}
+
 /// <summary>
-/// Scene 0, the way into the game until the full menu exists: the profile holder first, a quiet
-/// street at dusk behind a title card, a Play button that starts map 0 and a line on the controls.
+/// Scene 0, the menu: the profile holder first, a street of map 0's city at dusk with the menu
+/// rider standing on its bike and a picture board of the selected map, the main camera with the
+/// menu component, and the menu's screens.
 /// </summary>
 public static class MenuScene
 {
     /// <summary>The object that carries the profile holder; it lives for the whole program.</summary>
     public const string ProfileObjectName = "Profile";
 
-    private static readonly CourseLayout Backdrop = new(
-        "Title street",
+    /// <summary>Where the menu rider stands, and its heading (three quarters towards the camera).</summary>
+    public static readonly Vector3 RiderPosition = new(-1.45f, 0f, -3.3f);
+
+    public const float RiderYaw = 38f;
+
+    private static readonly CourseLayout Street = new(
+        "Menu street",
         [new FlatPiece(150f)],
         [],
         [],
@@ -30,44 +60,69 @@ public static class MenuScene
         Spawn: 4f,
         EndZone: 150f);
 
-    public static void Build(GameEngine engine)
+    public static void Build(GameEngine engine) => BuildObjects(engine);
+
+    /// <summary>Builds the scene and returns its parts.</summary>
+    public static MenuObjects BuildObjects(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
 
-        // First, so its set-up runs before anything that reads the profile.
+        // First, so its set-up runs before the menu's, which reads the profile.
         AddProfileHolder(engine);
-        EnsureFirstRunSettings(engine.Settings);
 
         var sun = engine.CreateObject("Sun");
         MapScene.AddCityLight(sun);
         var meshes = new ChunkMeshes(engine, new CityMaterials(), "City");
-        var profile = new StreetProfile(Backdrop);
-        CityBuilder.Build(engine, Backdrop, profile, meshes, seed: 0x5EED, arches: false);
+        var profile = new StreetProfile(Street);
+        CityBuilder.Build(engine, Street, profile, meshes, seed: Map0Scene.CitySeed, arches: false);
         meshes.Finish();
 
-        var camera = engine.CreateObject("Main Camera");
+        var art = new RiderArtSet();
+        var (rider, model) = BuildRider(engine, art);
+        var board = BuildBoard(engine);
+
+        var camera = engine.CreateObject(MenuScript.ObjectName);
         camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(2.2f, 2.4f, 6f);
-        camera.Transform.EulerAngles = new Vector3(4f, 186f, 0f);
+        camera.Transform.Position = new Vector3(0.35f, 1.45f, 2.1f);
+        camera.Transform.EulerAngles = new Vector3(6f, 177f, 0f);
         var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 60f;
+        cam.FieldOfView = 52f;
+        cam.NearClipPlane = 0.2f;
         cam.FarClipPlane = MapScene.FarPlane;
         cam.BackgroundColor = Palette.Sky;
+        var menu = camera.AddComponent<MenuScript>();
 
-        BuildTitleCard(engine);
+        var sprites = engine.Ui.Sprites;
+        RiderPictures.Register(sprites);
+        var maps = ShopCatalogue.Maps(engine.Scenes);
+        var mapPictures = maps.Select(m => sprites.Contains(m.Map.PicturePath) ? sprites.Load(m.Map.PicturePath)! : MenuSprites.StandInMap(sprites, m.Map.Number)).ToArray();
+        var screens = MenuScreens.Build(engine, new MenuScreens.Contents(
+            [.. maps.Zip(mapPictures, (m, p) => (m, (Sprite?)p))],
+            ShopCatalogue.Characters,
+            ShopCatalogue.Bikes,
+            ShopCatalogue.Tricks));
+
+        var objects = new MenuObjects { Menu = menu, Screens = screens, Rider = rider, Board = board, Maps = maps };
+        MenuWiring.Wire(menu, objects, model, art.Paint, mapPictures);
+        return objects;
     }
 
-    /// <summary>The profile holder on its own object, unless one already lives (it is kept across scene loads).</summary>
+    /// <summary>The game id the video-ad service is started with.</summary>
+    public const string AdsGameId = "curbside-desktop";
+
+    /// <summary>The profile holder, the video ads and the music player on their own object, unless one already lives (it is kept across scene loads).</summary>
     public static void AddProfileHolder(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var holder = engine.CreateObject(ProfileObjectName);
         holder.AddComponent<SaveScript>();
+        holder.AddComponent<AdScript>().AdsGameIdAndroid = AdsGameId;
+        MusicPlayer.AddTo(holder);
     }
 
     /// <summary>
     /// The settings a new player starts with, where they are missing: sound, music and the in-run
-    /// display on. The full menu takes this over with the rest of a new profile.
+    /// display on. For a map started straight from the command line, before any menu made a profile.
     /// </summary>
     public static void EnsureFirstRunSettings(ISettingsStore settings)
     {
@@ -81,79 +136,47 @@ public static class MenuScene
         }
     }
 
-    private static void BuildTitleCard(GameEngine engine)
+    /// <summary>The menu rider: the real rider model, posed by its own idle controller, standing in the street.</summary>
+    private static (SceneObject Root, RiderModelParts Model) BuildRider(GameEngine engine, RiderArtSet art)
     {
-        var sprites = engine.Ui.Sprites;
-        var canvasObj = engine.CreateObject("Title canvas");
-        canvasObj.AddComponent<Canvas>();
-
-        var shade = UiKit.Fill(canvasObj, "Shade");
-        UiKit.Image(shade, HorizontalFade(sprites), Color.White).ClickTarget = false;
-
-        var title = UiKit.Box(canvasObj, "Title", new Vector2(0f, 1f), new Vector2(130f, -250f), new Vector2(1100f, 200f), new Vector2(0f, 0.5f));
-        UiKit.Text(title, "CURBSIDE", 180, UiKit.Ink, TextAlignment.MiddleLeft);
-        var bar = UiKit.Box(canvasObj, "Bar", new Vector2(0f, 1f), new Vector2(136f, -366f), new Vector2(300f, 12f), new Vector2(0f, 0.5f));
-        UiKit.Rounded(bar, new Vector2(300f, 12f), 6, UiKit.Accent).ClickTarget = false;
-        var tagline = UiKit.Box(canvasObj, "Tagline", new Vector2(0f, 1f), new Vector2(134f, -430f), new Vector2(1000f, 70f), new Vector2(0f, 0.5f));
-        UiKit.Text(tagline, "Street BMX. Downhill, all the way.", 48, UiKit.TextSoft, TextAlignment.MiddleLeft);
-
-        var play = UiKit.Button(canvasObj, "ButtonPlay", "PLAY", new Vector2(0f, 0.5f), new Vector2(380f, -20f), new Vector2(500f, 150f), UiKit.Accent, Icon.Play, 64);
-        play.OnClick.Add(() => StartMap0(engine));
-        var mapName = UiKit.Box(canvasObj, "Map", new Vector2(0f, 0.5f), new Vector2(130f, -130f), new Vector2(900f, 50f), new Vector2(0f, 0.5f));
-        UiKit.Text(mapName, "Map 1  ·  DOWNTOWN", 34, UiKit.AccentSoft, TextAlignment.MiddleLeft);
-
-        // How to ride, as key caps.
-        var controls = UiKit.Box(canvasObj, "Controls", new Vector2(0f, 0f), new Vector2(130f, 250f), new Vector2(1000f, 200f), new Vector2(0f, 0.5f));
-        var heading = UiKit.Box(controls, "Heading", new Vector2(0f, 1f), new Vector2(0f, -20f), new Vector2(800f, 44f), new Vector2(0f, 0.5f));
-        UiKit.Text(heading, "HOW TO RIDE", 30, UiKit.AccentSoft, TextAlignment.MiddleLeft);
-        (string Key, float Width, string What)[] rows =
-        [
-            ("W", 52f, "Pedal for speed"),
-            ("SPACE", 120f, "Jump (again on a rail to hop off)"),
-            ("A  D", 90f, "Spin in the air"),
-            ("1 - 8", 100f, "Air tricks (SHIFT: 8 more)"),
-            ("MOUSE", 120f, "Lean: manuals, grind balance"),
-            ("ESC", 76f, "Pause"),
-        ];
-        for (int i = 0; i < rows.Length; i++)
-        {
-            int col = i / 3, row = i % 3;
-            float x = col * 620f, y = -78f - (row * 56f);
-            UiKit.KeyCap(controls, "Key " + rows[i].Key, rows[i].Key, new Vector2(0f, 1f), new Vector2(x, y), rows[i].Width, 44f);
-            var what = UiKit.Box(controls, "What " + rows[i].Key, new Vector2(0f, 1f), new Vector2(x + rows[i].Width + 16f, y), new Vector2(600f - rows[i].Width - 30f, 44f), new Vector2(0f, 0.5f));
-            UiKit.Text(what, rows[i].What, 26, UiKit.Ink, TextAlignment.MiddleLeft);
-        }
-
-        var footer = UiKit.Box(canvasObj, "Footer", new Vector2(1f, 0f), new Vector2(-40f, 36f), new Vector2(800f, 40f), new Vector2(1f, 0.5f));
-        UiKit.Text(footer, "Reach the finish arch. Land clean, keep the combo.", 26, new Color(1f, 1f, 1f, 0.8f), TextAlignment.MiddleRight);
+        var root = engine.CreateObject("Menu rider");
+        root.Transform.Position = RiderPosition;
+        root.Transform.EulerAngles = new Vector3(0f, RiderYaw, 0f);
+        var model = RiderModel.Build(root, art, PoseSolver.Solve(MenuRiderAnimation.TrackStand), layer: 0);
+        root.AddComponent<AnimationMachine>().Controller = MenuRiderAnimation.Controller;
+        return (root, model);
     }
 
-    private static void StartMap0(GameEngine engine)
+    /// <summary>A poster board on the sidewalk behind the rider; its picture is the selected map's.</summary>
+    private static MeshRenderer BuildBoard(GameEngine engine)
     {
-        SaveScript.For(engine)?.LoadToSaveData();
-        engine.Scenes.Load(GameScenes.Map0);
-    }
+        var board = engine.CreateObject("Map board");
+        board.Transform.Position = new Vector3(-5.4f, 0f, -9.5f);
+        board.Transform.EulerAngles = new Vector3(0f, 208f, 0f);
 
-    private static Sprite HorizontalFade(SpriteRegistry sprites)
-    {
-        const string path = "UI/Gradients/TitleShade";
-        if (sprites.Contains(path))
-        {
-            return sprites.Load(path)!;
-        }
+        var frame = new MeshBuilder();
+        var dark = new Color(0.12f, 0.12f, 0.14f);
+        frame.Box(new Vector3(-1.45f, 1.0f, 0.06f), new Vector3(0.14f, 2.0f, 0.14f), dark);
+        frame.Box(new Vector3(1.45f, 1.0f, 0.06f), new Vector3(0.14f, 2.0f, 0.14f), dark);
+        frame.Box(new Vector3(0f, 2.62f, 0.04f), new Vector3(3.24f, 1.96f, 0.1f), dark);
+        var frameObj = board.CreateChild("Frame");
+        var frameRenderer = frameObj.AddComponent<MeshRenderer>();
+        frameRenderer.Mesh = frame.ToMesh("Map board frame");
+        frameRenderer.Material = new Material("Map board frame", Color.White);
 
-        // Dark on the left, clear from 62 % of the width on: the card stands out over the street.
-        const int w = 100;
-        var bytes = new byte[w * 4];
-        for (int x = 0; x < w; x++)
-        {
-            float t = MathF.Min(1f, x / 62f);
-            var c = new Color(0.05f, 0.06f, 0.11f, 0.88f * (1f - (t * t)));
-            (bytes[x * 4], bytes[(x * 4) + 1], bytes[(x * 4) + 2], bytes[(x * 4) + 3]) = c.ToBytes();
-        }
-
-        var sprite = new Sprite(path, w, 1, bytes);
-        sprites.Register(path, sprite);
-        return sprite;
+        // The picture: a 16:9 quad just in front of the frame, facing the street.
+        var picture = new MeshBuilder();
+        var n = -Vector3.UnitZ;
+        int a = picture.AddVertex(new Vector3(-1.52f, 1.77f, -0.02f), n, Color.White, new Vector2(0f, 1f));
+        int b = picture.AddVertex(new Vector3(1.52f, 1.77f, -0.02f), n, Color.White, new Vector2(1f, 1f));
+        int c = picture.AddVertex(new Vector3(1.52f, 3.48f, -0.02f), n, Color.White, new Vector2(1f, 0f));
+        int d = picture.AddVertex(new Vector3(-1.52f, 3.48f, -0.02f), n, Color.White, new Vector2(0f, 0f));
+        picture.AddTriangleFacingNormals(a, b, c);
+        picture.AddTriangleFacingNormals(a, c, d);
+        var pictureObj = board.CreateChild("Picture");
+        var renderer = pictureObj.AddComponent<MeshRenderer>();
+        renderer.Mesh = picture.ToMesh("Map board picture");
+        renderer.Material = new Material("Map board picture", Color.White) { Unlit = true };
+        return renderer;
     }
 }

@@ -413,7 +413,7 @@ public sealed class RunScreens
     {
         var screen = UiKit.Fill(canvas, "SoundOptions");
         UiKit.Image(screen, null, UiKit.Dim);
-        var size = new Vector2(720f, 640f);
+        var size = new Vector2(720f, 900f);
         var panel = UiKit.Box(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         UiKit.Rounded(panel, size, 40, UiKit.Panel);
         panel.AddComponent<FitToScreen>();
@@ -424,6 +424,8 @@ public sealed class RunScreens
         var music = UiKit.Button(panel, "ButtonMusic", "MUSIC", new Vector2(0.5f, 1f), new Vector2(0f, -376f), buttonSize, UiKit.Quiet, Icon.Music);
         AddNoDeviceLine(effects);
         AddNoDeviceLine(music);
+        VolumeControl.Music(panel, new Vector2(0f, -456f));
+        VolumeControl.Effects(panel, new Vector2(0f, -586f));
         var note = UiKit.Stretch(panel, "Note", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(40f, 150f), new Vector2(-40f, 200f));
         UiKit.Text(note, "Sound effects change from your next run.", 26, UiKit.TextSoft);
         var back = UiKit.Button(panel, "ButtonBack", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(360f, 100f), UiKit.Accent);

@@ -5,23 +5,28 @@ namespace Curbside.Content.Sound;
 /// <summary>
 /// The rider's sound effects, made in code at 44.1 kHz mono: the jump's pop, the landing's thud
 /// and the looping scrape of steel pegs on a rail. Each call makes a new clip; the noise is
-/// seeded, so every run sounds the same.
+/// seeded, so every run sounds the same. Riders share the clips of <see cref="Shared"/>, made once.
 /// </summary>
 public static class RiderSounds
 {
-    public const int SampleRate = 44_100;
+    public const int SampleRate = Dsp.Rate;
+
+    private static readonly Lazy<RiderClips> SharedClips = new(static () => new RiderClips(Jump(), Land(), Slide()));
+
+    /// <summary>One clip per sound for every rider the process builds (clips are immutable), so a map load makes none.</summary>
+    public static RiderClips Shared => SharedClips.Value;
 
     /// <summary>A tyre popping off the ground with a tick of chain: 0.22 s.</summary>
     public static AudioClip Jump()
     {
-        var s = new float[Frames(0.22f)];
+        var s = new float[Dsp.Frames(0.22f)];
         var noise = new Noise(11);
         var body = new Biquad(Biquad.Kind.BandPass, 1300f, 0.7f);
         for (int i = 0; i < s.Length; i++)
         {
-            float t = Time(i);
-            float scuff = body.Step(noise.Next()) * Envelope(t, 0.003f, 0.035f);
-            float thump = MathF.Sin(Phase(t, 150f, 70f, 0.08f)) * Envelope(t, 0.004f, 0.05f);
+            float t = Dsp.Time(i);
+            float scuff = body.Step(noise.Next()) * Dsp.Envelope(t, 0.003f, 0.035f);
+            float thump = MathF.Sin(Dsp.GlidePhase(t, 150f, 70f, 0.08f)) * Dsp.Envelope(t, 0.004f, 0.05f);
             s[i] = (2.2f * scuff) + (0.7f * thump) + (0.22f * Clank(t - 0.035f, 2150f, 0.012f)) + (0.15f * Clank(t - 0.075f, 2600f, 0.01f));
         }
 
@@ -31,15 +36,15 @@ public static class RiderSounds
     /// <summary>Both tyres hitting the ground, the chain slapping the stay: 0.4 s.</summary>
     public static AudioClip Land()
     {
-        var s = new float[Frames(0.4f)];
+        var s = new float[Dsp.Frames(0.4f)];
         var noise = new Noise(23);
         var low = new Biquad(Biquad.Kind.LowPass, 700f, 0.7f);
         for (int i = 0; i < s.Length; i++)
         {
-            float t = Time(i);
-            float thud = MathF.Sin(Phase(t, 95f, 44f, 0.12f)) * Envelope(t, 0.003f, 0.09f);
-            float squash = low.Step(noise.Next()) * Envelope(t, 0.002f, 0.06f);
-            float second = MathF.Sin(Phase(t - 0.03f, 80f, 44f, 0.1f)) * Envelope(t - 0.03f, 0.003f, 0.07f);
+            float t = Dsp.Time(i);
+            float thud = MathF.Sin(Dsp.GlidePhase(t, 95f, 44f, 0.12f)) * Dsp.Envelope(t, 0.003f, 0.09f);
+            float squash = low.Step(noise.Next()) * Dsp.Envelope(t, 0.002f, 0.06f);
+            float second = MathF.Sin(Dsp.GlidePhase(t - 0.03f, 80f, 44f, 0.1f)) * Dsp.Envelope(t - 0.03f, 0.003f, 0.07f);
             s[i] = thud + (0.9f * squash) + (0.5f * second) + (0.3f * Clank(t - 0.012f, 1300f, 0.05f)) + (0.15f * Clank(t - 0.09f, 1750f, 0.03f));
         }
 
@@ -51,8 +56,8 @@ public static class RiderSounds
     {
         const float Length = 1f;
         const float Overlap = 0.08f;
-        int frames = Frames(Length);
-        int fade = Frames(Overlap);
+        int frames = Dsp.Frames(Length);
+        int fade = Dsp.Frames(Overlap);
         var raw = new float[frames + fade];
         var noise = new Noise(37);
         var scrape = new Biquad(Biquad.Kind.BandPass, 2800f, 1.1f);
@@ -62,7 +67,7 @@ public static class RiderSounds
         float crackle = 0f;
         for (int i = 0; i < raw.Length; i++)
         {
-            float t = Time(i);
+            float t = Dsp.Time(i);
             float n = noise.Next();
 
             // A slowly wandering roughness makes the scrape chatter instead of hiss evenly.
@@ -96,26 +101,6 @@ public static class RiderSounds
         return Finish("Slide", s, 0.75f);
     }
 
-    private static int Frames(float seconds) => (int)MathF.Round(seconds * SampleRate);
-
-    private static float Time(int frame) => (float)frame / SampleRate;
-
-    /// <summary>A quick rise and an exponential fall; 0 before the start.</summary>
-    private static float Envelope(float t, float attack, float decay) =>
-        t < 0f ? 0f : MathF.Min(1f, t / attack) * MathF.Exp(-t / decay);
-
-    /// <summary>The phase of a sine whose pitch glides from <paramref name="from"/> to <paramref name="to"/> hertz with time constant <paramref name="glide"/>.</summary>
-    private static float Phase(float t, float from, float to, float glide)
-    {
-        if (t < 0f)
-        {
-            return 0f;
-        }
-
-        // The integral of to + (from − to)·e^(−t/glide).
-        return MathF.Tau * ((to * t) + ((from - to) * glide * (1f - MathF.Exp(-t / glide))));
-    }
-
     /// <summary>A struck piece of steel: a few inharmonic partials dying away.</summary>
     private static float Clank(float t, float pitch, float decay)
     {
@@ -138,7 +123,7 @@ public static class RiderSounds
         }
 
         float gain = peak / max;
-        int edge = Math.Min(Frames(0.002f), s.Length / 2);
+        int edge = Math.Min(Dsp.Frames(0.002f), s.Length / 2);
         for (int i = 0; i < s.Length; i++)
         {
             s[i] *= gain;
@@ -154,60 +139,7 @@ public static class RiderSounds
 
         return AudioClip.FromFloat(name, s, 1, SampleRate);
     }
-
-    /// <summary>Uniform noise from −1 to 1 (xorshift).</summary>
-    private sealed class Noise(uint seed)
-    {
-        private uint _state = seed == 0 ? 1u : seed;
-
-        public float Next()
-        {
-            _state ^= _state << 13;
-            _state ^= _state >> 17;
-            _state ^= _state << 5;
-            return ((_state & 0xFFFFFF) / (float)0x800000) - 1f;
-        }
-    }
-
-    /// <summary>A two-pole filter (the usual audio cookbook forms).</summary>
-    private sealed class Biquad
-    {
-        private readonly float _b0, _b1, _b2, _a1, _a2;
-        private float _x1, _x2, _y1, _y2;
-
-        public Biquad(Kind kind, float frequency, float q)
-        {
-            float w = MathF.Tau * frequency / SampleRate;
-            float cos = MathF.Cos(w), alpha = MathF.Sin(w) / (2f * q);
-            float a0 = 1f + alpha;
-            (float b0, float b1, float b2) = kind switch
-            {
-                Kind.LowPass => ((1f - cos) / 2f, 1f - cos, (1f - cos) / 2f),
-                Kind.HighPass => ((1f + cos) / 2f, -(1f + cos), (1f + cos) / 2f),
-                _ => (alpha, 0f, -alpha),
-            };
-            _b0 = b0 / a0;
-            _b1 = b1 / a0;
-            _b2 = b2 / a0;
-            _a1 = -2f * cos / a0;
-            _a2 = (1f - alpha) / a0;
-        }
-
-        public enum Kind
-        {
-            LowPass,
-            HighPass,
-            BandPass,
-        }
-
-        public float Step(float x)
-        {
-            float y = (_b0 * x) + (_b1 * _x1) + (_b2 * _x2) - (_a1 * _y1) - (_a2 * _y2);
-            _x2 = _x1;
-            _x1 = x;
-            _y2 = _y1;
-            _y1 = y;
-            return y;
-        }
-    }
 }
+
+/// <summary>The three rider sounds.</summary>
+public sealed record RiderClips(AudioClip Jump, AudioClip Land, AudioClip Slide);

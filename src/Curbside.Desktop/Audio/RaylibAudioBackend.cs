@@ -1,26 +1,43 @@
 using Curbside.Engine.Audio;
+using Curbside.Engine.Device;
 using Raylib_cs;
 
 namespace Curbside.Desktop.Audio;
 
 /// <summary>
-/// Sound through raylib's audio device. Each clip is uploaded once as a sound; each voice plays an
-/// alias of its clip's sound, so one clip can play on many voices at once. Raylib's sounds do not
-/// loop by themselves, so <see cref="Update"/> starts a looping voice again when it has run out.
+/// Sound through raylib's audio device. Each clip held in memory is uploaded once as a sound and
+/// each voice plays an alias of it, so one clip can play on many voices at once; raylib's sounds
+/// do not loop by themselves, so <see cref="Update"/> starts a looping voice again when it has run
+/// out. A streamed clip plays through an audio stream per voice, refilled in <see cref="Update"/>
+/// from the voice's own reader with <see cref="StreamSeconds"/> of sound kept ahead.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> _voices = [];
+    /// <summary>
+    /// Seconds in each of a stream's two buffers. Between this and twice this is always queued, so
+    /// the main thread may stall for nearly this long (a scene load) before a song breaks up.
+    /// </summary>
+    public const float StreamSeconds = 0.75f;
 
-    private RaylibAudioBackend()
+    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, SoundVoice> _voices = [];
+    private readonly Dictionary<int, StreamVoice> _streams = [];
+    private readonly List<int> _scratch = [];
+    private readonly IDiagnosticLog _log;
+    private int _underruns;
+
+    private RaylibAudioBackend(IDiagnosticLog log)
     {
+        _log = log;
     }
 
     public string Name => "raylib";
 
+    /// <summary>Times a stream ran dry since the device opened.</summary>
+    public int Underruns => _underruns;
+
     /// <summary>Opens the default audio device; null, with the reason, when there is none.</summary>
-    public static RaylibAudioBackend? TryOpen(out string reason)
+    public static RaylibAudioBackend? TryOpen(IDiagnosticLog log, out string reason)
     {
         // A machine without sound makes the audio libraries print screenfuls; the one line that matters is the engine's.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -38,13 +55,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         reason = "";
-        return new RaylibAudioBackend();
+        return new RaylibAudioBackend(log);
     }
 
     public void Upload(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (_sounds.ContainsKey(clip) || clip.FrameCount == 0)
+        if (clip.IsStreamed || _sounds.ContainsKey(clip) || clip.FrameCount == 0)
         {
             return;
         }
@@ -68,9 +85,41 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         _sounds.Add(clip, sound);
     }
 
+    public void Unload(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!_sounds.Remove(clip, out var sound))
+        {
+            return;
+        }
+
+        // Aliases share the sound's samples: they go first.
+        _scratch.Clear();
+        foreach (var (voice, v) in _voices)
+        {
+            if (ReferenceEquals(v.Clip, clip))
+            {
+                _scratch.Add(voice);
+            }
+        }
+
+        foreach (int voice in _scratch)
+        {
+            ReleaseVoice(voice);
+        }
+
+        Raylib.UnloadSound(sound);
+    }
+
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        if (clip.IsStreamed)
+        {
+            PlayStream(voice, clip, volume, pitch, loop);
+            return;
+        }
+
         Upload(clip);
         if (!_sounds.TryGetValue(clip, out var sound))
         {
@@ -79,17 +128,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
 
-        if (_voices.TryGetValue(voice, out var v) && !ReferenceEquals(v.Clip, clip))
+        if (_streams.ContainsKey(voice) || (_voices.TryGetValue(voice, out var existing) && !ReferenceEquals(existing.Clip, clip)))
         {
-            Raylib.StopSound(v.Alias);
-            Raylib.UnloadSoundAlias(v.Alias);
-            _voices.Remove(voice);
-            v = null;
+            ReleaseVoice(voice);
         }
 
-        if (v is null)
+        if (!_voices.TryGetValue(voice, out var v))
         {
-            v = new Voice(clip, Raylib.LoadSoundAlias(sound));
+            v = new SoundVoice(clip, Raylib.LoadSoundAlias(sound));
             _voices.Add(voice, v);
         }
         else
@@ -112,6 +158,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             v.Paused = true;
             Raylib.PauseSound(v.Alias);
         }
+        else if (_streams.TryGetValue(voice, out var s))
+        {
+            s.Paused = true;
+            Raylib.PauseAudioStream(s.Stream);
+        }
     }
 
     public void Resume(int voice)
@@ -120,6 +171,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             v.Paused = false;
             Raylib.ResumeSound(v.Alias);
+        }
+        else if (_streams.TryGetValue(voice, out var s))
+        {
+            s.Paused = false;
+            Raylib.ResumeAudioStream(s.Stream);
         }
     }
 
@@ -131,6 +187,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             v.Paused = false;
             Raylib.StopSound(v.Alias);
         }
+        else if (_streams.TryGetValue(voice, out var s))
+        {
+            s.Stop();
+        }
     }
 
     public void SetVolume(int voice, float volume)
@@ -138,6 +198,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (_voices.TryGetValue(voice, out var v))
         {
             Raylib.SetSoundVolume(v.Alias, volume);
+        }
+        else if (_streams.TryGetValue(voice, out var s))
+        {
+            Raylib.SetAudioStreamVolume(s.Stream, volume);
         }
     }
 
@@ -147,6 +211,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             Raylib.SetSoundPitch(v.Alias, pitch);
         }
+        else if (_streams.TryGetValue(voice, out var s))
+        {
+            Raylib.SetAudioStreamPitch(s.Stream, pitch);
+        }
     }
 
     public void SetLoop(int voice, bool loop)
@@ -154,6 +222,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (_voices.TryGetValue(voice, out var v))
         {
             v.Loop = loop;
+        }
+        else if (_streams.TryGetValue(voice, out var s) && s.Feeder is { } feeder)
+        {
+            feeder.Loop = loop;
         }
     }
 
@@ -164,6 +236,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.StopSound(v.Alias);
             Raylib.UnloadSoundAlias(v.Alias);
         }
+
+        if (_streams.Remove(voice, out var s))
+        {
+            s.Stop();
+            Raylib.UnloadAudioStream(s.Stream);
+        }
     }
 
     public void Update()
@@ -173,6 +251,24 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (v.Loop && v.Playing && !v.Paused && !Raylib.IsSoundPlaying(v.Alias))
             {
                 Raylib.PlaySound(v.Alias);
+            }
+        }
+
+        foreach (var s in _streams.Values)
+        {
+            if (s.Feeder is not { } feeder || s.Paused)
+            {
+                continue;
+            }
+
+            if (feeder.Pump(s) && ++_underruns == 1)
+            {
+                _log.Write($"Sound stream '{feeder.Clip.Name}' ran dry: the game was busy for longer than the {StreamSeconds:0.##} s of sound kept ahead. Further gaps are counted, not logged.");
+            }
+
+            if (feeder.Finished)
+            {
+                s.Stop();
             }
         }
     }
@@ -186,6 +282,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         _voices.Clear();
+        foreach (var s in _streams.Values)
+        {
+            s.Stop();
+            Raylib.UnloadAudioStream(s.Stream);
+        }
+
+        _streams.Clear();
         foreach (var s in _sounds.Values)
         {
             Raylib.UnloadSound(s);
@@ -193,6 +296,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         _sounds.Clear();
         Raylib.CloseAudioDevice();
+        if (_underruns > 1)
+        {
+            _log.Write($"Sound streams ran dry {_underruns} times in all.");
+        }
     }
 
     private static Wave WaveOf(AudioClip clip, void* samples, uint bits) => new()
@@ -205,8 +312,41 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Data = samples,
     };
 
-    /// <summary>One voice: the alias it plays and whether it should be sounding now.</summary>
-    private sealed class Voice(AudioClip clip, Sound alias)
+    private void PlayStream(int voice, AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (_voices.ContainsKey(voice))
+        {
+            ReleaseVoice(voice);
+        }
+
+        int frames = (int)(clip.SampleRate * StreamSeconds);
+        if (_streams.TryGetValue(voice, out var s) && (s.Channels != clip.Channels || s.SampleRate != clip.SampleRate))
+        {
+            ReleaseVoice(voice);
+            s = null;
+        }
+
+        if (s is null)
+        {
+            // The stream's two buffers take their size from this default when it is made.
+            Raylib.SetAudioStreamBufferSizeDefault(frames);
+            var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
+            Raylib.SetAudioStreamBufferSizeDefault(0);
+            s = new StreamVoice(stream, clip.Channels, clip.SampleRate);
+            _streams.Add(voice, s);
+        }
+
+        s.Stop();
+        s.Feeder = new StreamFeeder(clip, frames, loop);
+        s.Paused = false;
+        s.Feeder.Prime(s);
+        Raylib.SetAudioStreamVolume(s.Stream, volume);
+        Raylib.SetAudioStreamPitch(s.Stream, pitch);
+        Raylib.PlayAudioStream(s.Stream);
+    }
+
+    /// <summary>One voice on a clip in memory: the alias it plays and whether it should be sounding now.</summary>
+    private sealed class SoundVoice(AudioClip clip, Sound alias)
     {
         public AudioClip Clip { get; } = clip;
 
@@ -217,5 +357,36 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public bool Playing { get; set; }
 
         public bool Paused { get; set; }
+    }
+
+    /// <summary>One voice on a streamed clip: a device stream, kept for the voice's next song, and what feeds it.</summary>
+    private sealed class StreamVoice(AudioStream stream, int channels, int sampleRate) : IStreamSink
+    {
+        public AudioStream Stream { get; } = stream;
+
+        public int Channels { get; } = channels;
+
+        public int SampleRate { get; } = sampleRate;
+
+        public StreamFeeder? Feeder { get; set; }
+
+        public bool Paused { get; set; }
+
+        public bool NeedsData => Raylib.IsAudioStreamProcessed(Stream);
+
+        public void Write(ReadOnlySpan<float> frames)
+        {
+            fixed (float* p = frames)
+            {
+                Raylib.UpdateAudioStream(Stream, p, frames.Length / Channels);
+            }
+        }
+
+        public void Stop()
+        {
+            Raylib.StopAudioStream(Stream);
+            Feeder = null;
+            Paused = false;
+        }
     }
 }

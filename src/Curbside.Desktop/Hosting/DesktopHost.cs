@@ -35,7 +35,9 @@ internal sealed class DesktopHost : IDisposable
     private UiRenderer? _ui;
     private RaylibAudioBackend? _audio;
     private DesktopInput? _input;
+    private WindowChoices? _window;
     private bool _collectAfterLoad;
+    private bool _everFocused;
     private bool _windowOpen;
     private int _width;
     private int _height;
@@ -59,6 +61,7 @@ internal sealed class DesktopHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        _window = new WindowChoices(_engine.Settings, _options);
         bool capped = !_options.Uncapped && !_fixedStep;
         if (capped)
         {
@@ -78,12 +81,9 @@ internal sealed class DesktopHost : IDisposable
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        if (_options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
+        _window.Apply();
 
-        _audio = RaylibAudioBackend.TryOpen(out string reason);
+        _audio = RaylibAudioBackend.TryOpen(_log, out string reason);
         if (_audio is null)
         {
             _engine.Audio.UseSilentBackend(reason);
@@ -141,8 +141,10 @@ internal sealed class DesktopHost : IDisposable
 
             if (_input.WasPressed(KeyboardKey.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                _window!.ToggleFullscreen();
             }
+
+            _window!.Apply();
 
             if (_input.WasPressed(KeyboardKey.F12))
             {
@@ -159,6 +161,7 @@ internal sealed class DesktopHost : IDisposable
             _height = Math.Max(1, Raylib.GetScreenHeight());
             _device.SetScreenSize(_width, _height);
 
+            ReportFocus();
             double now = clock.Elapsed.TotalSeconds;
             double delta = _fixedStep ? TargetFrameTime : now - last;
             last = now;
@@ -173,7 +176,7 @@ internal sealed class DesktopHost : IDisposable
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
             stats.FrameDone(clock.Elapsed.TotalSeconds);
-            if (lastFrame)
+            if (lastFrame || _engine.QuitRequested)
             {
                 break;
             }
@@ -246,6 +249,15 @@ internal sealed class DesktopHost : IDisposable
         }
 
         return path;
+    }
+
+    private void ReportFocus()
+    {
+        // A window that has never had focus (a display without a window manager, a screenshot run)
+        // counts as focused: only losing a focus it had means the player went elsewhere.
+        bool focused = Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        _engine.Focus.Report(focused || !_everFocused || _fixedStep);
     }
 
     private bool AltF4() =>

@@ -8,12 +8,16 @@ public enum AudioSampleFormat
 
     /// <summary>16-bit signed integers.</summary>
     Pcm16,
+
+    /// <summary>Not held in memory: made on demand by an <see cref="IAudioStream"/> while the clip plays.</summary>
+    Streamed,
 }
 
 /// <summary>
-/// A sound held in memory as PCM samples, interleaved by channel (left, right, left, ...). Clips
-/// are immutable: the samples are copied in, so content can synthesise into a reused buffer.
-/// One clip can be played by any number of sources at once.
+/// A sound held in memory as PCM samples, interleaved by channel (left, right, left, ...), or a
+/// streamed one whose samples are made while it plays (<see cref="Streamed"/>: songs, which would
+/// cost tens of megabytes each held whole). Clips are immutable: the samples are copied in, so
+/// content can synthesise into a reused buffer. One clip can be played by any number of sources at once.
 /// </summary>
 public sealed class AudioClip
 {
@@ -25,17 +29,20 @@ public sealed class AudioClip
 
     private readonly float[] _float;
     private readonly short[] _pcm16;
+    private readonly IAudioStream? _stream;
 
-    private AudioClip(string name, int channels, int sampleRate, int frameCount, float[] floatSamples, short[] pcm16Samples, AudioSampleFormat format)
+    private readonly int _frames;
+
+    private AudioClip(string name, int channels, int sampleRate, int frameCount, float[] floatSamples, short[] pcm16Samples, AudioSampleFormat format, IAudioStream? stream = null)
     {
+        _stream = stream;
         Name = name;
         Channels = channels;
         SampleRate = sampleRate;
-        FrameCount = frameCount;
+        _frames = frameCount;
         _float = floatSamples;
         _pcm16 = pcm16Samples;
         Format = format;
-        LengthExact = (double)frameCount / sampleRate;
     }
 
     public string Name { get; }
@@ -46,8 +53,8 @@ public sealed class AudioClip
     /// <summary>Sample frames per second, in hertz.</summary>
     public int SampleRate { get; }
 
-    /// <summary>Samples per channel.</summary>
-    public int FrameCount { get; }
+    /// <summary>Samples per channel. A streamed clip asks its stream, which may work it out on first use.</summary>
+    public int FrameCount => _stream is null ? _frames : Math.Max(0, _stream.FrameCount);
 
     public AudioSampleFormat Format { get; }
 
@@ -55,13 +62,23 @@ public sealed class AudioClip
     public float Length => (float)LengthExact;
 
     /// <summary><see cref="Length"/> at full precision.</summary>
-    public double LengthExact { get; }
+    public double LengthExact => (double)FrameCount / SampleRate;
 
     /// <summary>The samples when <see cref="Format"/> is <see cref="AudioSampleFormat.FloatingPoint"/>; empty otherwise.</summary>
     public ReadOnlySpan<float> FloatSamples => _float;
 
     /// <summary>The samples when <see cref="Format"/> is <see cref="AudioSampleFormat.Pcm16"/>; empty otherwise.</summary>
     public ReadOnlySpan<short> Pcm16Samples => _pcm16;
+
+    /// <summary>True for a clip made on demand (<see cref="OpenStream"/>) rather than held in memory.</summary>
+    public bool IsStreamed => _stream is not null;
+
+    /// <summary>
+    /// A reader at the start of a streamed clip; every voice that plays the clip opens its own.
+    /// Throws for a clip held in memory.
+    /// </summary>
+    public IAudioStreamReader OpenStream() =>
+        _stream?.Open() ?? throw new InvalidOperationException($"Clip '{Name}' is held in memory, not streamed.");
 
     /// <summary>
     /// A clip from float samples. Values outside −1 to 1 are clipped and non-finite ones become
@@ -85,6 +102,18 @@ public sealed class AudioClip
     {
         int frames = CheckLayout(name, samples.Length, channels, sampleRate);
         return new AudioClip(name, channels, sampleRate, frames, [], samples.ToArray(), AudioSampleFormat.Pcm16);
+    }
+
+    /// <summary>
+    /// A clip whose samples <paramref name="stream"/> makes while it plays, in 32-bit floats. Its
+    /// channels and rate are the stream's and are checked like any clip's; its length is asked of
+    /// the stream when needed, so a stream may lay itself out on first use.
+    /// </summary>
+    public static AudioClip Streamed(string name, IAudioStream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        CheckLayout(name, 0, stream.Channels, stream.SampleRate);
+        return new AudioClip(name, stream.Channels, stream.SampleRate, 0, [], [], AudioSampleFormat.Streamed, stream);
     }
 
     /// <summary>A silent mono 16-bit clip of <paramref name="seconds"/> (rounded to whole samples): a placeholder or a test clip.</summary>

@@ -8,10 +8,21 @@ namespace Curbside.Engine.Audio;
 /// host puts its device in with <see cref="SetBackend"/>, or stays silent with
 /// <see cref="UseSilentBackend"/> when there is none.
 /// </summary>
+/// <remarks>
+/// A clip is uploaded to the backend when a source first takes it and unloaded at the end of the
+/// first frame in which no source holds it any more, so clips of scenes gone leave no memory behind
+/// (a clip shared by the next scene's sources stays). A voice's volume is the source's volume times
+/// its group's volume times the master volume.
+/// </remarks>
 public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioSource> _sources = [];
     private readonly HashSet<AudioClip> _uploaded = [];
+    private readonly Dictionary<AudioClip, int> _clipUsers = [];
+    private readonly List<AudioClip> _dropped = [];
+    private readonly List<AudioSource> _fading = [];
+    private readonly List<AudioSuspension> _suspensions = [];
+    private readonly float[] _groupVolumes = [1f, 1f];
     private IAudioBackend _backend = new SilentAudioBackend();
     private float _masterVolume = 1f;
     private int _lastVoice;
@@ -43,12 +54,55 @@ public sealed class AudioSystem : EngineSystem
             _masterVolume = v;
             foreach (var s in _sources)
             {
-                if (s.IsPlaying || s.IsPaused)
+                if (s.IsVoiced)
                 {
                     SendVolume(s);
                 }
             }
         }
+    }
+
+    /// <summary>Clips uploaded to the backend now.</summary>
+    public int UploadedClipCount => _uploaded.Count;
+
+    /// <summary>True while a suspension holds the sound (<see cref="SuspendAllBut"/>).</summary>
+    public bool IsSuspended => _suspensions.Count > 0;
+
+    /// <summary>The volume of a group, 0 to 1 (1 unless set).</summary>
+    public float GroupVolume(AudioGroup group) => _groupVolumes[(int)group];
+
+    /// <summary>Scales the volume of every source in <paramref name="group"/>, 0 to 1 (clamped; NaN counts as 0), at once.</summary>
+    public void SetGroupVolume(AudioGroup group, float volume)
+    {
+        float v = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+        if (v == _groupVolumes[(int)group])
+        {
+            return;
+        }
+
+        _groupVolumes[(int)group] = v;
+        foreach (var s in _sources)
+        {
+            if (s.Group == group && s.IsVoiced)
+            {
+                SendVolume(s);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Suspends every source but <paramref name="keep"/>, those that start while the hold lasts
+    /// included: they fall silent where they are, still report playing, and their time and fades
+    /// stand still until <see cref="AudioSuspension.Resume"/>. For a video ad over the game, or a
+    /// window without focus.
+    /// </summary>
+    public AudioSuspension SuspendAllBut(params AudioSource[] keep)
+    {
+        ArgumentNullException.ThrowIfNull(keep);
+        var hold = new AudioSuspension(this, [.. keep]);
+        _suspensions.Add(hold);
+        RefreshSuspensions();
+        return hold;
     }
 
     /// <summary>
@@ -66,14 +120,19 @@ public sealed class AudioSystem : EngineSystem
 
         foreach (var s in _sources)
         {
-            if (s.IsPlaying || s.IsPaused)
+            if (s.IsVoiced)
             {
                 Send(s, static (b, v) => b.Stop(v));
+                s.ForgetVoice();
             }
         }
 
         _backend = backend;
         _uploaded.Clear();
+        foreach (var clip in _clipUsers.Keys)
+        {
+            EnsureUploaded(clip);
+        }
     }
 
     /// <summary>Plays silently from now on and says why in one log line (for example "no audio device").</summary>
@@ -83,16 +142,38 @@ public sealed class AudioSystem : EngineSystem
         Engine.Log.Write($"Sound is off: {reason}. The game plays silently.");
     }
 
-    /// <summary>Uploads a clip to the backend now, so that its first play does not wait for it.</summary>
-    public void Preload(AudioClip clip)
+    // ---- from the sources ---------------------------------------------------------------------
+
+    /// <summary>A source took <paramref name="clip"/>: it is uploaded now, so that its first play does not wait for it.</summary>
+    internal void ClipTaken(AudioClip clip)
     {
-        ArgumentNullException.ThrowIfNull(clip);
+        _clipUsers[clip] = _clipUsers.GetValueOrDefault(clip) + 1;
         EnsureUploaded(clip);
     }
 
-    // ---- from the sources ---------------------------------------------------------------------
+    /// <summary>A source let go of <paramref name="clip"/>; with no source left it goes at the end of the frame.</summary>
+    internal void ClipDropped(AudioClip clip)
+    {
+        int users = _clipUsers.GetValueOrDefault(clip) - 1;
+        if (users > 0)
+        {
+            _clipUsers[clip] = users;
+            return;
+        }
 
-    internal void EnsureUploaded(AudioClip clip)
+        _clipUsers.Remove(clip);
+        _dropped.Add(clip);
+    }
+
+    internal void FadeStarted(AudioSource source) => _fading.Add(source);
+
+    internal void Resumed(AudioSuspension hold)
+    {
+        _suspensions.Remove(hold);
+        RefreshSuspensions();
+    }
+
+    private void EnsureUploaded(AudioClip clip)
     {
         if (!_uploaded.Add(clip))
         {
@@ -114,7 +195,7 @@ public sealed class AudioSystem : EngineSystem
         EnsureUploaded(clip);
         try
         {
-            _backend.Play(s.Voice, clip, s.Volume * _masterVolume, s.Pitch, s.Loop);
+            _backend.Play(s.Voice, clip, VolumeOf(s), s.Pitch, s.Loop);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -132,7 +213,7 @@ public sealed class AudioSystem : EngineSystem
     {
         try
         {
-            _backend.SetVolume(s.Voice, s.Volume * _masterVolume);
+            _backend.SetVolume(s.Voice, VolumeOf(s));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -178,11 +259,24 @@ public sealed class AudioSystem : EngineSystem
         {
             source.Voice = ++_lastVoice;
             _sources.Add(source);
+            if (_suspensions.Count > 0)
+            {
+                source.SetSuspended(true);
+            }
         }
     }
 
     protected internal override void OnPresent()
     {
+        // Fades move on here, once a frame, so a fade costs one volume message a frame at most.
+        for (int i = _fading.Count - 1; i >= 0; i--)
+        {
+            if (!_fading[i].StepFade())
+            {
+                _fading.RemoveAt(i);
+            }
+        }
+
         try
         {
             _backend.Update();
@@ -195,13 +289,16 @@ public sealed class AudioSystem : EngineSystem
 
     protected internal override void OnFrameEnd()
     {
-        if (!_sourcesRemoved)
+        if (_sourcesRemoved)
         {
-            return;
+            _sourcesRemoved = false;
+            _sources.RemoveAll(static s => !s.SceneObject.IsAlive);
         }
 
-        _sourcesRemoved = false;
-        _sources.RemoveAll(static s => !s.SceneObject.IsAlive);
+        if (_dropped.Count > 0)
+        {
+            UnloadDropped();
+        }
     }
 
     protected internal override void OnShutdown()
@@ -211,6 +308,45 @@ public sealed class AudioSystem : EngineSystem
             s.Stop();
             Send(s, static (b, v) => b.ReleaseVoice(v));
         }
+    }
+
+    private float VolumeOf(AudioSource s) => s.Volume * _groupVolumes[(int)s.Group] * _masterVolume;
+
+    private void RefreshSuspensions()
+    {
+        foreach (var s in _sources)
+        {
+            bool covered = false;
+            foreach (var hold in _suspensions)
+            {
+                covered |= hold.Covers(s);
+            }
+
+            s.SetSuspended(covered);
+        }
+    }
+
+    private void UnloadDropped()
+    {
+        // Checked after the scene load of this frame, so a clip that the next scene took again stays.
+        foreach (var clip in _dropped)
+        {
+            if (_clipUsers.ContainsKey(clip) || !_uploaded.Remove(clip))
+            {
+                continue;
+            }
+
+            try
+            {
+                _backend.Unload(clip);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Fail(e);
+            }
+        }
+
+        _dropped.Clear();
     }
 
     // The actions are static lambdas, cached by the compiler: no allocation per call.

@@ -8,9 +8,12 @@ namespace Curbside.Engine.Audio;
 /// <remarks>
 /// A voice is one <see cref="AudioSource"/>, numbered from 1 by the engine and never reused. Calls
 /// come on the main thread, only when something changed: <see cref="Upload"/> once per clip before
-/// the clip's first <see cref="Play"/>; <see cref="SetVolume"/>, <see cref="SetPitch"/> and
+/// the clip's first <see cref="Play"/>, and <see cref="Unload"/> when no source holds the clip any
+/// more (it may be uploaded again later); <see cref="SetVolume"/>, <see cref="SetPitch"/> and
 /// <see cref="SetLoop"/> only for a voice that was played and not stopped since. When a voice that
 /// does not loop reaches the end of its clip the engine sends nothing: the voice ends by itself.
+/// A streamed clip (<see cref="AudioClip.IsStreamed"/>) comes the same way; a device backend
+/// reads it while it plays, from a reader of its own per voice.
 /// Volumes are from 0 to 1 (the source's volume times the master volume); pitch is a playback-rate
 /// factor from <see cref="AudioSource.MinPitch"/> to <see cref="AudioSource.MaxPitch"/>. A backend
 /// that throws is replaced by silence, with one log line.
@@ -22,6 +25,9 @@ public interface IAudioBackend
 
     /// <summary>Makes a clip ready to play (for a device: decode and upload it). Called once per clip.</summary>
     void Upload(AudioClip clip);
+
+    /// <summary>No voice plays <paramref name="clip"/> any more and no source holds it: what the backend keeps for it can go.</summary>
+    void Unload(AudioClip clip);
 
     /// <summary>Starts <paramref name="voice"/> on <paramref name="clip"/> from its beginning, replacing whatever that voice played.</summary>
     void Play(int voice, AudioClip clip, float volume, float pitch, bool loop);
@@ -58,6 +64,10 @@ public sealed class SilentAudioBackend : IAudioBackend
     public string Name => "silent";
 
     public void Upload(AudioClip clip)
+    {
+    }
+
+    public void Unload(AudioClip clip)
     {
     }
 

@@ -4,6 +4,7 @@ namespace Curbside.Engine.Audio;
 public enum AudioCallKind
 {
     Upload,
+    Unload,
     Play,
     Pause,
     Resume,
@@ -20,6 +21,7 @@ public readonly record struct AudioCall(AudioCallKind Kind, int Voice, AudioClip
     public override string ToString() => Kind switch
     {
         AudioCallKind.Upload => $"Upload {Clip?.Name}",
+        AudioCallKind.Unload => $"Unload {Clip?.Name}",
         AudioCallKind.Play => $"Play {Voice} {Clip?.Name} v={Volume:0.###} p={Pitch:0.###}{(Loop ? " loop" : "")}",
         AudioCallKind.SetVolume => $"SetVolume {Voice} {Volume:0.###}",
         AudioCallKind.SetPitch => $"SetPitch {Voice} {Pitch:0.###}",
@@ -54,6 +56,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Clear() => _calls.Clear();
 
     public void Upload(AudioClip clip) => _calls.Add(new AudioCall(AudioCallKind.Upload, 0, clip));
+
+    public void Unload(AudioClip clip) => _calls.Add(new AudioCall(AudioCallKind.Unload, 0, clip));
 
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
     {

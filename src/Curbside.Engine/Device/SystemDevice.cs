@@ -11,6 +11,7 @@ public sealed class SystemDevice : IDevice
 {
     private readonly IDiagnosticLog _log;
     private readonly Random _random;
+    private int _qualityLevel = 3;
 
     public SystemDevice(IDiagnosticLog log, int width, int height, int? seed = null)
     {
@@ -30,7 +31,18 @@ public sealed class SystemDevice : IDevice
 
     public string OperatingSystem { get; }
 
-    public int QualityLevel { get; set; } = 3;
+    /// <summary>The level asked for, unless <see cref="PinnedQualityLevel"/> holds it.</summary>
+    public int QualityLevel
+    {
+        get => PinnedQualityLevel ?? _qualityLevel;
+        set => _qualityLevel = value;
+    }
+
+    /// <summary>
+    /// When set, <see cref="QualityLevel"/> reads this whatever the game asks for: a level chosen
+    /// for measuring (the desktop's hidden --quality option) outlasts the menu's set-up.
+    /// </summary>
+    public int? PinnedQualityLevel { get; set; }
 
     public bool TouchControls { get; set; }
 

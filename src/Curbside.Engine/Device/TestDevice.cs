@@ -5,6 +5,7 @@ public sealed class TestDevice : IDevice
 {
     private readonly List<string> _opened = [];
     private Random _random;
+    private int _qualityLevel = 3;
 
     public TestDevice(int width = 1920, int height = 1080, int seed = 1)
     {
@@ -21,7 +22,18 @@ public sealed class TestDevice : IDevice
 
     public string OperatingSystem { get; set; } = "Test OS 1.0";
 
-    public int QualityLevel { get; set; } = 3;
+    /// <summary>The level asked for, unless <see cref="PinnedQualityLevel"/> holds it.</summary>
+    public int QualityLevel
+    {
+        get => PinnedQualityLevel ?? _qualityLevel;
+        set => _qualityLevel = value;
+    }
+
+    /// <summary>
+    /// When set, <see cref="QualityLevel"/> reads this whatever the game asks for: a level chosen
+    /// for measuring (the desktop's hidden --quality option) outlasts the menu's set-up.
+    /// </summary>
+    public int? PinnedQualityLevel { get; set; }
 
     public bool TouchControls { get; set; }
 

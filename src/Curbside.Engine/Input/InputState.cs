@@ -221,6 +221,12 @@ public sealed class InputState
     /// <summary>Whether the press of mouse button 0 belongs to the on-screen controls.</summary>
     public bool PointerClaimed => _claimedButtons[0];
 
+    /// <summary>
+    /// Whether mouse button 0 (or the touch that works it) is down now, claimed or not: for what
+    /// follows a drag across the controls themselves, a strip of cards, which clicks nothing.
+    /// </summary>
+    public bool IsPointerDown => _buttons[0];
+
     // ---- writing (the input source) -----------------------------------------------------------
 
     /// <summary>Reports a key as down (or up) now. Unknown keys are ignored.</summary>

@@ -8,6 +8,7 @@ public sealed class Clock
     /// <summary>The longest real time one frame may account for; a longer stall is cut to this.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    private readonly List<object> _holds = [];
     private float _timeScale = 1f;
 
     /// <summary>Seconds of game time since the engine started; stands still at time scale 0.</summary>
@@ -16,7 +17,7 @@ public sealed class Clock
     /// <summary><see cref="GameTime"/> at full precision.</summary>
     public double GameTimeExact { get; private set; }
 
-    /// <summary>Game time that the current frame accounts for: real frame time (clamped) × time scale.</summary>
+    /// <summary>Game time that the current frame accounts for: real frame time (clamped) × time scale, 0 while held.</summary>
     public float FrameTime { get; private set; }
 
     /// <summary>Real seconds the current frame accounts for, clamped, not scaled.</summary>
@@ -35,6 +36,30 @@ public sealed class Clock
         set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    /// <summary>
+    /// True while something holds game time (<see cref="Hold"/>). Held, game time stands still
+    /// whatever the time scale says, and the time scale keeps the value the game gave it.
+    /// </summary>
+    public bool IsHeld => _holds.Count > 0;
+
+    /// <summary>
+    /// Stops game time from the next frame on until <paramref name="holder"/> lets go with
+    /// <see cref="Release"/>, without touching <see cref="TimeScale"/>: a full-screen ad freezes a
+    /// run that the game itself believes is running. Holds by several holders add up; holding
+    /// twice with the same holder counts once.
+    /// </summary>
+    public void Hold(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (!_holds.Contains(holder))
+        {
+            _holds.Add(holder);
+        }
+    }
+
+    /// <summary>Lets go of a hold made with <see cref="Hold"/>; a holder that holds nothing is ignored.</summary>
+    public void Release(object holder) => _holds.Remove(holder);
+
     internal void Advance(double realDelta)
     {
         if (!double.IsFinite(realDelta) || realDelta < 0)
@@ -44,7 +69,7 @@ public sealed class Clock
 
         RealTime += realDelta;
         RealFrameTime = (float)Math.Min(realDelta, MaxFrameTime);
-        FrameTime = RealFrameTime * _timeScale;
+        FrameTime = _holds.Count > 0 ? 0f : RealFrameTime * _timeScale;
         GameTimeExact += FrameTime;
         FrameCount++;
     }

@@ -30,6 +30,42 @@ public static class SettingsKeys
     public const string LastSongPlayed = "LastSongPlayed";
 
     /// <summary>
+    /// How the window smooths the edges of the 3D view: 0 automatic (4x multisampling on a graphics
+    /// card, none on a software renderer, which cannot afford it), 1 none, 2 4x multisampling.
+    /// Other values read as 0. Taken when the window opens, so a change shows at the next start.
+    /// Missing: 0.
+    /// </summary>
+    public const string AntiAliasing = "AntiAliasing";
+
+    /// <summary>
+    /// The most frames a second the window draws, 30 to 240, or 0 for as many as the machine can
+    /// (vertical sync off too). Values below 0 read as 60, others outside as the nearer of 30 and
+    /// 240. Taken at once. Missing: 60.
+    /// </summary>
+    public const string FrameRateCap = "FrameRateCap";
+
+    /// <summary>How loud the music plays, 0 (silent) to 10. Missing: <see cref="MusicVolumeDefault"/>. The menu's options and the sound panel set it.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>The music volume when none is stored.</summary>
+    public const int MusicVolumeDefault = 7;
+
+    /// <summary>How loud the sound effects play, 0 (silent) to 10. Missing: <see cref="EffectsVolumeDefault"/>. The menu's options and the sound panel set it.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>The effects volume when none is stored.</summary>
+    public const int EffectsVolumeDefault = 10;
+
+    /// <summary>The loudest level of <see cref="MusicVolume"/> and <see cref="EffectsVolume"/>.</summary>
+    public const int MaxVolume = 10;
+
+    /// <summary>1: all sound holds while the game's window has no focus; 0: it plays on. Missing: 1.</summary>
+    public const string PauseOnFocusLoss = "PauseOnFocusLoss";
+
+    /// <summary>1 the game fills the screen (borderless), 0 it runs in a window. Missing: 0. The desktop host applies it.</summary>
+    public const string Fullscreen = "Fullscreen";
+
+    /// <summary>
     /// The start of the keys of the player's own key and button bindings, which the engine's action
     /// map keeps: "Binding.Keyboard.Jump.Count" and "Binding.Keyboard.Jump.0" and so on (see
     /// <c>ActionMap</c>). Missing: the defaults of <c>GameActions</c>.

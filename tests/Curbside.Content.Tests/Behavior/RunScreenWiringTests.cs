@@ -37,7 +37,8 @@ public sealed class RunScreenWiringTests : IDisposable
     {
         var buttons = new List<Button>();
         _screens.CanvasObject.GetComponentsInChildren(buttons, includeInactive: true);
-        Assert.Equal(13, buttons.Count);
+        // Thirteen of the run's own, and the two volume controls' minus, plus and ten bars each.
+        Assert.Equal(13 + (2 * 12), buttons.Count);
 
         // The offer of extra coins waits for the video ads; everything else is wired.
         buttons.Remove(_screens.ExtraCoinsButton);

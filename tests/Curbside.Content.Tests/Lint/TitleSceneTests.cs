@@ -4,6 +4,8 @@ using Curbside.Engine.Device;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
+using Curbside.Game.Ads;
+using Curbside.Game.Music;
 using Curbside.Game.Profile;
 
 namespace Curbside.Content.Tests.Lint;
@@ -17,8 +19,12 @@ public sealed class TitleSceneTests
         using var host = new HeadlessHost(new EngineOptions { Device = new TestDevice(1280, 720) });
         GameScenes.Register(host.Engine.Scenes);
         host.LoadScene(GameScenes.Menu);
-        Assert.NotNull(host.Engine.Objects[0].GetComponent<SaveScript>());
-        Assert.Single(host.Engine.Objects[0].Components);
+
+        // The holder comes first on the first object; the video ads and the music player share it.
+        var first = host.Engine.Objects[0];
+        Assert.IsType<SaveScript>(first.Components[0]);
+        Assert.NotNull(first.GetComponent<AdScript>());
+        Assert.NotNull(first.GetComponent<MusicScript>());
 
         var input = new ScriptedInput();
         host.Input = input;

@@ -46,6 +46,8 @@ public class DesktopOptionsTests
     [InlineData("--test-scene", "showcase", "--scene", "0")]
     [InlineData("--quality", "2")]
     [InlineData("--quality", "4")]
+    [InlineData("--ads")]
+    [InlineData("--ads", "broke")]
     public void Mistakes_are_refused_with_a_reason(params string[] args)
     {
         var o = DesktopOptions.Parse(args, out string? error);
@@ -64,11 +66,13 @@ public class DesktopOptionsTests
     [Fact]
     public void The_options_for_tests_and_measuring_are_read_but_not_shown_to_players()
     {
-        var o = DesktopOptions.Parse(["--test-scene", "boxes", "--quality", "1", "--stats", "--frames", "300", "--uncapped"], out _)!;
+        var o = DesktopOptions.Parse(["--test-scene", "boxes", "--quality", "1", "--stats", "--frames", "300", "--uncapped", "--ads", "offline"], out _)!;
 
         Assert.Equal(("boxes", 1, true), (o.TestScene, o.Quality, o.Stats));
         Assert.Equal(300, o.FrameLimit);
+        Assert.Equal(Engine.Ads.HouseAdFaults.Always, o.AdFaults!.InitializationFailures);
         Assert.DoesNotContain("--test-scene", DesktopOptions.Usage, StringComparison.Ordinal);
+        Assert.DoesNotContain("--ads", DesktopOptions.Usage, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -232,6 +232,8 @@ public class AudioSourceTests
 
         public void Upload(AudioClip clip) => throw new InvalidOperationException("device lost");
 
+        public void Unload(AudioClip clip) => throw new InvalidOperationException("device lost");
+
         public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop) => throw new InvalidOperationException("device lost");
 
         public void Pause(int voice) => throw new InvalidOperationException("device lost");

@@ -54,6 +54,33 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_hold_stands_game_time_and_its_waits_still_and_leaves_the_time_scale_alone()
+    {
+        var clock = _host.Engine.Time;
+        _owner.StartRoutine(Routines.Steps(_log, "r", Wait.ForSeconds(0.25f)));
+        var ad = new object();
+        var other = new object();
+        clock.Hold(ad);
+        clock.Hold(other);
+        float before = clock.GameTime;
+        _host.Step(20);
+
+        Assert.Equal(before, clock.GameTime);
+        Assert.Equal(0f, clock.FrameTime);
+        Assert.Equal(1f, clock.TimeScale);
+        Assert.Equal(["r0"], _log.Events);
+
+        // Every holder has to let go.
+        clock.Release(ad);
+        _host.Step(3);
+        Assert.Equal(["r0"], _log.Events);
+        clock.Release(other);
+        _host.Step(3);
+        Assert.Equal(["r0", "r1"], _log.Events);
+        Assert.False(clock.IsHeld);
+    }
+
+    [Fact]
     public void End_of_frame_resumes_in_the_same_frame_and_next_frame_in_the_following_one()
     {
         _owner.StartRoutine(Routines.Steps(_log, "eof", Wait.EndOfFrame, Wait.EndOfFrame));

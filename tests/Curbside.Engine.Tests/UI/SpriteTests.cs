@@ -25,6 +25,33 @@ public class SpriteTests
     }
 
     [Fact]
+    public void A_picture_registered_to_be_painted_is_painted_once_when_first_loaded()
+    {
+        using var ui = new UiFixture();
+        var sprites = ui.Engine.Ui.Sprites;
+        int painted = 0;
+        sprites.Register("CharSprites/1", () =>
+        {
+            painted++;
+            return Sprite.Solid("rider 1", 4, 4, Color.White);
+        });
+
+        Assert.True(sprites.Contains("CharSprites/1"));
+        Assert.Contains("CharSprites/1", sprites.Paths);
+        Assert.Equal(0, painted);
+        var first = sprites.Load("CharSprites/1");
+        Assert.Same(first, sprites.Load("CharSprites/1"));
+        Assert.Equal(1, painted);
+
+        // A picture registered over it replaces it, painted or not.
+        sprites.Register("CharSprites/2", () => throw new InvalidOperationException("never painted"));
+        var given = Sprite.Solid("rider 2", 4, 4, Color.Red);
+        sprites.Register("CharSprites/2", given);
+        Assert.Same(given, sprites.Load("CharSprites/2"));
+        Assert.Equal(2, sprites.Count);
+    }
+
+    [Fact]
     public void Pixels_are_rgba_rows_from_the_top_and_each_change_raises_the_version()
     {
         byte[] rgba =
