@@ -148,6 +148,7 @@ public sealed partial class MapToMenu : Behaviour
         }
 
         CheckRetryKey();
+        CheckFocus();
     }
 
     /// <summary>Adds banked points to the run total, shows it, and keeps the best single banking.</summary>
