@@ -137,6 +137,8 @@ public static class MapWiring
         layout.Combo = combo;
         layout.ScoreBox = screens.ScoreBox;
         layout.Meter = hud.Meter.GetComponent<RectTransform>();
+        layout.TopRightBoxSize = MusicPlayer.BannerSize;
+        layout.TopRightBoxOffset = MusicPlayer.BannerPosition;
         layout.Spin = hud.Spin.GetComponent<RectTransform>();
         layout.Perfect = hud.Perfect.GetComponent<RectTransform>();
     }

@@ -57,6 +57,15 @@ public sealed class RunHudLayout : Behaviour
     /// <summary>The balance meter.</summary>
     public RectTransform? Meter;
 
+    /// <summary>
+    /// A box in the top right corner that another canvas shows over the ride from time to time
+    /// (the song banner): its size and its top right corner's offset from the screen's, in canvas
+    /// units. The combo box keeps below it. Zero when there is none.
+    /// </summary>
+    public Vector2 TopRightBoxSize;
+
+    public Vector2 TopRightBoxOffset;
+
     /// <summary>The spin pop-up and the perfect-landing mark, stacked over the rider's head.</summary>
     public RectTransform? Spin;
 
@@ -136,7 +145,12 @@ public sealed class RunHudLayout : Behaviour
         float right = (TrickRowsLeft * size.X) - Gap;
         float top = TrickRowsTop * size.Y;
 
-        // Under the score box when the two would share columns.
+        // Under the box of the top right corner, and under the score box, where they would share columns.
+        if (TopRightBoxSize.X > 0f && right - boxSize.X < size.X + TopRightBoxOffset.X && right > size.X + TopRightBoxOffset.X - TopRightBoxSize.X)
+        {
+            top = MathF.Min(top, size.Y + TopRightBoxOffset.Y - TopRightBoxSize.Y - Gap);
+        }
+
         if (ScoreBox is { } score)
         {
             float scoreHalf = score.SizeDelta.X * 0.5f;

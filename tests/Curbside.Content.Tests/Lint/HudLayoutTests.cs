@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Content.Scenes;
+using Curbside.Content.Sound;
 using Curbside.Engine;
 using Curbside.Engine.Device;
 using Curbside.Engine.Hosting;
@@ -83,7 +84,17 @@ public sealed class HudLayoutTests : IDisposable
             }
         }
 
-        float scale = Canvas.ComputeScale(new Vector2(width, height));
+        // The song banner comes and goes over the ride in the top right corner; the feedback keeps clear of it.
+        float s = Canvas.ComputeScale(new Vector2(width, height));
+        var banner = new UiRect(
+            width + ((MusicPlayer.BannerPosition.X - MusicPlayer.BannerSize.X) * s), height + ((MusicPlayer.BannerPosition.Y - MusicPlayer.BannerSize.Y) * s),
+            width + (MusicPlayer.BannerPosition.X * s), height + (MusicPlayer.BannerPosition.Y * s));
+        foreach (var (name, rect) in parts.Where(p => p.Name is "the combo box" or "the spin pop-up" or "the perfect mark" or "the balance meter" or "the trick pad"))
+        {
+            Assert.False(Overlap(rect, banner), $"{name} lies under the song banner at {width} x {height}: {rect} and {banner}");
+        }
+
+        float scale = s;
         foreach (var item in _host.Engine.Ui.DrawItems)
         {
             if (item.Text is not { } text || text.PlainText.Length == 0 || !InDisplay(text.SceneObject))
