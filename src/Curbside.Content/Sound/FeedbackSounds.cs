@@ -10,7 +10,7 @@ namespace Curbside.Content.Sound;
 /// </summary>
 public static class FeedbackSounds
 {
-    public const int SampleRate = 44_100;
+    public const int SampleRate = Dsp.Rate;
 
     private static readonly Lazy<AudioClip> SharedBank = new(Bank);
     private static readonly Lazy<AudioClip> SharedPerfect = new(Perfect);
@@ -24,52 +24,52 @@ public static class FeedbackSounds
     /// <summary>Two quick rising notes, like a coin dropping into the score: 0.3 s.</summary>
     public static AudioClip Bank()
     {
-        var s = new float[Frames(0.3f)];
+        var s = new float[Dsp.Frames(0.3f)];
         for (int i = 0; i < s.Length; i++)
         {
-            float t = Time(i);
+            float t = Dsp.Time(i);
             s[i] = Bell(t, 987.8f, 0.06f) + Bell(t - 0.07f, 1318.5f, 0.12f);
         }
 
-        return Finish("Bank", s, 0.55f);
+        return Clip("Bank", s, 0.55f);
     }
 
     /// <summary>A bright three-note chime, the last note ringing: 0.8 s.</summary>
     public static AudioClip Perfect()
     {
-        var s = new float[Frames(0.8f)];
+        var s = new float[Dsp.Frames(0.8f)];
         for (int i = 0; i < s.Length; i++)
         {
-            float t = Time(i);
+            float t = Dsp.Time(i);
             s[i] = Bell(t, 1318.5f, 0.08f) + Bell(t - 0.06f, 1661.2f, 0.1f) + (1.2f * Bell(t - 0.12f, 1975.5f, 0.3f));
         }
 
-        return Finish("Perfect", s, 0.6f);
+        return Clip("Perfect", s, 0.6f);
     }
 
     /// <summary>Rider and bike hitting the street: a heavy thud, a scrape and the frame clattering: 0.75 s.</summary>
     public static AudioClip Bail()
     {
-        var s = new float[Frames(0.75f)];
+        var s = new float[Dsp.Frames(0.75f)];
         var noise = new Noise(71);
         float low = 0f, scrape = 0f;
         float lowPass = OnePole(500f);
         float scrapePass = OnePole(2600f);
         for (int i = 0; i < s.Length; i++)
         {
-            float t = Time(i);
+            float t = Dsp.Time(i);
             float n = noise.Next();
             low += lowPass * (n - low);
             scrape += scrapePass * (n - scrape);
-            float thud = MathF.Sin(GlidePhase(t, 130f, 42f, 0.09f)) * Envelope(t, 0.003f, 0.14f);
-            float roll = MathF.Sin(GlidePhase(t - 0.19f, 90f, 45f, 0.08f)) * Envelope(t - 0.19f, 0.004f, 0.09f);
-            float body = low * Envelope(t, 0.002f, 0.12f);
-            float grind = (scrape - low) * Envelope(t - 0.05f, 0.02f, 0.22f);
+            float thud = MathF.Sin(Dsp.GlidePhase(t, 130f, 42f, 0.09f)) * Dsp.Envelope(t, 0.003f, 0.14f);
+            float roll = MathF.Sin(Dsp.GlidePhase(t - 0.19f, 90f, 45f, 0.08f)) * Dsp.Envelope(t - 0.19f, 0.004f, 0.09f);
+            float body = low * Dsp.Envelope(t, 0.002f, 0.12f);
+            float grind = (scrape - low) * Dsp.Envelope(t - 0.05f, 0.02f, 0.22f);
             s[i] = thud + (0.55f * roll) + (1.6f * body) + (0.9f * grind)
-                + (0.35f * Clank(t - 0.02f, 430f, 0.16f)) + (0.22f * Clank(t - 0.21f, 610f, 0.1f));
+                + (0.35f * Frame(t - 0.02f, 430f, 0.16f)) + (0.22f * Frame(t - 0.21f, 610f, 0.1f));
         }
 
-        return Finish("Bail", s, 0.9f);
+        return Clip("Bail", s, 0.9f);
     }
 
     /// <summary>Air rushing past, 3 s that loop without a seam: low noise swelling in slow gusts.</summary>
@@ -77,8 +77,8 @@ public static class FeedbackSounds
     {
         const float Length = 3f;
         const float Overlap = 0.25f;
-        int frames = Frames(Length);
-        int fade = Frames(Overlap);
+        int frames = Dsp.Frames(Length);
+        int fade = Dsp.Frames(Overlap);
         var raw = new float[frames + fade];
         var noise = new Noise(97);
         float a = 0f, b = 0f, hiss = 0f;
@@ -86,7 +86,7 @@ public static class FeedbackSounds
         float bandPass = OnePole(1400f);
         for (int i = 0; i < raw.Length; i++)
         {
-            float t = Time(i);
+            float t = Dsp.Time(i);
             float n = noise.Next();
             a += lowPass * (n - a);
             b += lowPass * (a - b);
@@ -106,25 +106,13 @@ public static class FeedbackSounds
             s[i] = (s[i] * w) + (raw[frames + i] * (1f - w));
         }
 
-        return Finish("Wind", s, 0.7f, loop: true);
+        return Clip("Wind", s, 0.7f, loop: true);
     }
-
-    private static int Frames(float seconds) => (int)MathF.Round(seconds * SampleRate);
-
-    private static float Time(int frame) => (float)frame / SampleRate;
 
     /// <summary>The coefficient of a one-pole low-pass at <paramref name="frequency"/> hertz.</summary>
     private static float OnePole(float frequency) => 1f - MathF.Exp(-MathF.Tau * frequency / SampleRate);
 
-    /// <summary>A quick rise and an exponential fall; 0 before the start.</summary>
-    private static float Envelope(float t, float attack, float decay) =>
-        t < 0f ? 0f : MathF.Min(1f, t / attack) * MathF.Exp(-t / decay);
-
-    /// <summary>The phase of a sine whose pitch glides from <paramref name="from"/> to <paramref name="to"/> hertz.</summary>
-    private static float GlidePhase(float t, float from, float to, float glide) =>
-        t < 0f ? 0f : MathF.Tau * ((to * t) + ((from - to) * glide * (1f - MathF.Exp(-t / glide))));
-
-    /// <summary>A struck bell: a pure tone with a soft octave and fifth above it.</summary>
+    /// <summary>A struck bell: a pure tone with a soft octave and twelfth above it.</summary>
     private static float Bell(float t, float pitch, float decay)
     {
         if (t < 0f)
@@ -136,8 +124,8 @@ public static class FeedbackSounds
         return e * (MathF.Sin(MathF.Tau * pitch * t) + (0.3f * MathF.Sin(MathF.Tau * pitch * 2f * t)) + (0.12f * MathF.Sin(MathF.Tau * pitch * 3f * t)));
     }
 
-    /// <summary>A struck piece of steel: a few inharmonic partials dying away.</summary>
-    private static float Clank(float t, float pitch, float decay)
+    /// <summary>A bike frame struck on the street: a few inharmonic partials dying away.</summary>
+    private static float Frame(float t, float pitch, float decay)
     {
         if (t < 0f)
         {
@@ -148,44 +136,6 @@ public static class FeedbackSounds
         return e * ((0.6f * MathF.Sin(MathF.Tau * pitch * t)) + (0.35f * MathF.Sin(MathF.Tau * pitch * 2.76f * t)) + (0.2f * MathF.Sin(MathF.Tau * pitch * 5.4f * t)));
     }
 
-    /// <summary>Scales to the given peak and softens the ends against clicks (a loop keeps its ends).</summary>
-    private static AudioClip Finish(string name, float[] s, float peak, bool loop = false)
-    {
-        float max = 1e-6f;
-        foreach (float v in s)
-        {
-            max = MathF.Max(max, MathF.Abs(v));
-        }
-
-        float gain = peak / max;
-        for (int i = 0; i < s.Length; i++)
-        {
-            s[i] *= gain;
-        }
-
-        if (!loop)
-        {
-            int edge = Math.Min(Frames(0.004f), s.Length / 2);
-            for (int i = 0; i < edge; i++)
-            {
-                s[s.Length - 1 - i] *= (float)i / edge;
-            }
-        }
-
-        return AudioClip.FromFloat(name, s, 1, SampleRate);
-    }
-
-    /// <summary>Uniform noise from −1 to 1 (xorshift).</summary>
-    private sealed class Noise(uint seed)
-    {
-        private uint _state = seed == 0 ? 1u : seed;
-
-        public float Next()
-        {
-            _state ^= _state << 13;
-            _state ^= _state >> 17;
-            _state ^= _state << 5;
-            return ((_state & 0xFFFFFF) / (float)0x800000) - 1f;
-        }
-    }
+    private static AudioClip Clip(string name, float[] s, float peak, bool loop = false) =>
+        AudioClip.FromFloat(name, loop ? Dsp.Normalise(s, peak) : Dsp.Edges(Dsp.Normalise(s, peak), 0.004f), 1, SampleRate);
 }
