@@ -2,11 +2,13 @@ using System.Numerics;
 using Curbside.Content.Course;
 using Curbside.Content.Scenes;
 using Curbside.Engine;
+using Curbside.Engine.Ads;
 using Curbside.Engine.Device;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
 using Curbside.Game;
+using Curbside.Game.Ads;
 using Curbside.Game.Profile;
 using Curbside.Game.Rider;
 using Curbside.Game.Run;
@@ -16,11 +18,12 @@ namespace Curbside.Content.Tests.Behavior;
 /// <summary>
 /// Instant retry on map 0: the retry key while riding and on the pause screen, the pause screen's
 /// RESTART and the run's own operation (what the end of the run rides again with) all put the
-/// rider back on the start line at once, with fresh totals, nothing counted and no loading screen.
+/// rider back on the start line at once, with fresh totals, nothing counted, no loading screen
+/// and no ad.
 /// </summary>
 public sealed class RetryTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new EngineOptions { Device = new TestDevice(1280, 720) });
+    private readonly HeadlessHost _host = new(new EngineOptions { Device = new TestDevice(1280, 720), Ads = _ => AdServices.Scripted() });
     private readonly ScriptedInput _input = new();
 
     public RetryTests()
@@ -41,6 +44,8 @@ public sealed class RetryTests : IDisposable
     private float Distance => -Rider.Transform.Position.Z;
 
     private SaveClass Profile => SaveScript.For(_host.Engine)!.SaveData;
+
+    private int Interstitials => ((ScriptedVideoAdService)_host.Engine.Ads.Video).Count("show", AdPlacements.Interstitial);
 
     [Theory]
     [InlineData("the retry key while riding")]
@@ -87,6 +92,7 @@ public sealed class RetryTests : IDisposable
         Assert.False(after.PauseMenu!.ActiveInHierarchy);
         Assert.Equal(completed, Profile.CompletedRuns);
         Assert.Equal(GameScenes.Map0, _host.Engine.Scenes.ActiveSceneIndex);
+        Assert.Equal(0, Interstitials);
     }
 
     [Fact]
@@ -106,6 +112,7 @@ public sealed class RetryTests : IDisposable
         before.Retry();
         _host.Step();
         Assert.NotSame(before, Run);
+        Assert.Equal(0, Interstitials);
         Assert.InRange(Distance, Map0Course.Layout.Spawn - 0.5f, Map0Course.Layout.Spawn + 1f);
     }
 
@@ -118,6 +125,7 @@ public sealed class RetryTests : IDisposable
         Run.Retry();
         _host.Advance(1.2f);
         Assert.Equal(GameScenes.Menu, _host.Engine.Scenes.ActiveSceneIndex);
+        Assert.Equal(1, Interstitials);
     }
 
     /// <summary>Plays an input and the frames it takes, watching that no loading screen shows meanwhile.</summary>
