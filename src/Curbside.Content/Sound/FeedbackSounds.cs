@@ -97,15 +97,10 @@ public static class FeedbackSounds
             raw[i] = gust * ((3.5f * b) + (0.25f * (hiss - a)));
         }
 
-        // Fold the overlap at the end back over the start so the loop point is inaudible.
-        var s = new float[frames];
-        Array.Copy(raw, s, frames);
-        for (int i = 0; i < fade; i++)
-        {
-            float w = (float)i / fade;
-            s[i] = (s[i] * w) + (raw[frames + i] * (1f - w));
-        }
-
+        // Made from a little before the loop's start, and blended into that at its end, so the
+        // loop point is inaudible.
+        Dsp.CrossfadeLoop(raw, fade, raw.Length, fade);
+        var s = raw[fade..];
         return Clip("Wind", s, 0.7f, loop: true);
     }
 

@@ -88,9 +88,7 @@ public sealed class RideFeedbackTests
         rig.Rider.CurrentSpeed = rig.Rider.MaxSpeed;
         for (int i = 0; i < taps; i++)
         {
-            rig.Input.ActionDown(GameActions.SpinRight);
-            rig.Step();
-            rig.Input.ActionUp(GameActions.SpinRight);
+            Spin(rig);
             rig.Step();
         }
 
@@ -172,9 +170,7 @@ public sealed class RideFeedbackTests
         var landing = hud.Landing;
 
         Jump(rig);
-        rig.Input.ActionDown(GameActions.SpinRight);
-        rig.Step();
-        rig.Input.ActionUp(GameActions.SpinRight);
+        Spin(rig);
         LandAgain(rig);
         Assert.Equal(LandingJudgement.Perfect, landing.LastLanding);
         Assert.True(landing.IsMarkShowing);
@@ -189,9 +185,7 @@ public sealed class RideFeedbackTests
         // Leaned forward in the air (12 degrees at a third of the lean), the spin lands clean only.
         rig.Advance(1.5f);
         Jump(rig);
-        rig.Input.ActionDown(GameActions.SpinRight);
-        rig.Step();
-        rig.Input.ActionUp(GameActions.SpinRight);
+        Spin(rig);
         Lean(rig, 0.3f);
         LandAgain(rig);
         Assert.Equal(LandingJudgement.Clean, landing.LastLanding);
@@ -245,6 +239,13 @@ public sealed class RideFeedbackTests
         rig.Input.ActionUp(GameActions.Jump);
         rig.Host.RunUntil(_ => !rig.Rider.Grounded, 10);
         rig.Step();
+    }
+
+    private static void Spin(RiderRig rig)
+    {
+        rig.Input.ActionDown(GameActions.SpinRight);
+        rig.Step();
+        rig.Input.ActionUp(GameActions.SpinRight);
     }
 
     private static void LandAgain(RiderRig rig)
