@@ -137,12 +137,31 @@ public sealed class RunFeelTests
         Assert.Equal(1, with.Run.TimesFallen);
     }
 
+    [Fact]
+    public void Without_the_in_run_display_none_of_the_feedback_is_drawn()
+    {
+        using var ride = new Ride(autopilot: true, showGui: false);
+
+        // Into the first stairs: a trick, banks, a fall with its flash.
+        var during = ride.Map.Screens.DuringGameplay.Transform;
+        for (int frame = 0; frame < 60 * 40; frame++)
+        {
+            ride.Host.Step();
+            foreach (var item in ride.Host.Engine.Ui.DrawItems)
+            {
+                Assert.False(during.IsSelfOrDescendant(item.Control.Transform), $"{item.Control.SceneObject.Name} is drawn at frame {frame}");
+            }
+        }
+
+        Assert.Equal(1, ride.Run.TimesFallen);
+    }
+
     private static Sprite? IconOf(Button toggle) => toggle.Transform.Find("Icon")!.SceneObject.GetComponent<ImageControl>()!.Sprite;
 
     /// <summary>Map 0 on a headless host of 1280 x 720, ridden by scripted input or by the autopilot.</summary>
     private sealed class Ride : IDisposable
     {
-        public Ride(bool touch = false, IAudioBackend? audio = null, bool autopilot = false)
+        public Ride(bool touch = false, IAudioBackend? audio = null, bool autopilot = false, bool showGui = true)
         {
             Host = new HeadlessHost(new EngineOptions { Device = new TestDevice(1280, 720) { TouchControls = touch } });
             if (audio is not null)
@@ -154,6 +173,7 @@ public sealed class RunFeelTests
             MapObjects? map = null;
             Host.Build(e => map = MapScene.Build(e, Map0Course.Layout, Map0Scene.CitySeed));
             Map = map!;
+            Host.Engine.Settings.SetInt(SettingsKeys.ShowGUIEnabled, showGui ? 1 : 0);
             Input.MouseTo(640, 360);
             Host.Input = autopilot ? new CourseAutopilot(Host.Engine, Map0Scene.DemoJumps()) : Input;
             Host.Step();
