@@ -17,6 +17,9 @@ public sealed partial class PlayerScript
 
     private const float TutorialSpinTime = 0.4f;
 
+    /// <summary>The half-turns of the spin under way, or of the last one.</summary>
+    internal int SpinHalfTurns;
+
     /// <summary>A spin input in direction <paramref name="dir"/>.</summary>
     internal void PressedRotate(int dir)
     {
@@ -29,6 +32,7 @@ public sealed partial class PlayerScript
         {
             if (AddRotationState == 0)
             {
+                SpinHalfTurns = 0;
                 AddRotationState = 1;
                 StartRoutine(Rotate(dir));
             }
@@ -68,7 +72,7 @@ public sealed partial class PlayerScript
         float RotatedAmount = 0f;
         int RotationsAdded = 0;
         float WantedRot = WasRot + (dir * HalfTurn);
-        AddSpinPoints(1);
+        AddSpinPoints();
 
         while (true)
         {
@@ -89,7 +93,7 @@ public sealed partial class PlayerScript
                     WantedRot += dir * HalfTurn;
                     WasRot = StartRot + RotatedAmount;
                     SetModelYaw(WasRot);
-                    AddSpinPoints(RotationsAdded + 2);
+                    AddSpinPoints();
                     t = 0f;
                     TimeLeft = TimeLeftToLand;
                     RotationsAdded++;
@@ -127,11 +131,12 @@ public sealed partial class PlayerScript
         }
     }
 
-    private void AddSpinPoints(int halfTurns)
+    private void AddSpinPoints()
     {
         float points = MathF.Round(SpinPoints * PointMultiplierFromStyle(), MidpointRounding.ToEven);
         CurrentPoints += points;
-        Spun?.Invoke(halfTurns, (int)points);
+        SpinHalfTurns++;
+        Spun?.Invoke(SpinHalfTurns, (int)points);
     }
 
     // Through the Euler setter, so that the stance reads back exactly 0 or 180.
