@@ -27,7 +27,7 @@ public static class Program
             return 0;
         }
 
-        if (options.Scene is int wanted && UnknownScene(wanted) is string noScene)
+        if (options.Scene is int wanted && SceneChoice.Problem(wanted) is string noScene)
         {
             Console.Error.WriteLine(noScene);
             return 2;
@@ -93,16 +93,6 @@ public static class Program
             log.Write($"The game stopped because of an error: {e}");
             return 1;
         }
-    }
-
-    /// <summary>Null when the game has scene <paramref name="index"/>; otherwise the message. Checked before any window or file is touched.</summary>
-    internal static string? UnknownScene(int index)
-    {
-        using var probe = new GameEngine();
-        GameScenes.Register(probe.Scenes);
-        return probe.Scenes.IsRegistered(index)
-            ? null
-            : $"There is no scene {index}; the game has scenes 0 to {probe.Scenes.SceneCount - 1}.";
     }
 
     /// <summary>Why no window can open here, or null when a display is there to use.</summary>

@@ -14,7 +14,7 @@ namespace Curbside.Content.Art;
 public sealed class ChunkMeshes
 {
     /// <summary>Length of one chunk along the course.</summary>
-    public const float ChunkLength = 50f;
+    public const float ChunkLength = 25f;
 
     // Keep a margin under the 16-bit limit so one more shape always fits.
     private const int RoomPerShape = 4096;

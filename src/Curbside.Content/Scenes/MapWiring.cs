@@ -55,7 +55,7 @@ public static class MapWiring
         map.Camera.Transform.Position = parts.Root.Transform.Position + MapScene.CameraOffset;
 
         WireFeel(map, rider, run);
-        WireButtons(engine, screens, run);
+        WireButtons(engine, screens, run, rider);
         return rider;
     }
 
@@ -213,6 +213,7 @@ public static class MapWiring
         rider.Model = parts.Model;
         rider.GroundLayer = CourseBuilder.GroundLayer;
         rider.RagDollPfb = parts.RagDoll;
+        rider.PaintBike = parts.Paint.Apply;
         rider.TrickNameBoxPfb = parts.TrickNameBox;
         rider.CanvasTricks1 = panel1;
         rider.CanvasTricks2 = panel2;
@@ -250,7 +251,7 @@ public static class MapWiring
         return run;
     }
 
-    private static void WireButtons(GameEngine engine, RunScreens s, MapToMenu run)
+    private static void WireButtons(GameEngine engine, RunScreens s, MapToMenu run, PlayerScript rider)
     {
         s.PauseButton.OnClick.Add(run.ButtonPause);
         s.ResumeButton.OnClick.Add(run.ButtonResume);
@@ -276,7 +277,11 @@ public static class MapWiring
                 s.DuringGameplay.SetActive(true);
             }
         });
-        s.SoundEffectsToggle.OnClick.Add(() => Flip(engine, s, SettingsKeys.SoundsEnabled));
+        s.SoundEffectsToggle.OnClick.Add(() =>
+        {
+            Flip(engine, s, SettingsKeys.SoundsEnabled);
+            rider.TakeSoundSetting();
+        });
         s.MusicToggle.OnClick.Add(() => Flip(engine, s, SettingsKeys.MusicEnabled));
 
         // Until the end of the run is built, the way on from its screen is the quit to the menu;

@@ -195,7 +195,9 @@ public sealed partial class MapToMenu : Behaviour
         PauseMenu?.SetActive(false);
 
         Rider?.Enabled = true;
-        if (StartSlideSoundAfterPause)
+
+        // Sound effects switched off on the pause's sound panel keep the held grind quiet.
+        if (StartSlideSoundAfterPause && Rider is not { SoundEffectsOn: false })
         {
             SlideSound?.Play();
         }

@@ -6,6 +6,7 @@ using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
 using Curbside.Game.Profile;
+using Curbside.Game.Rider;
 using Curbside.Game.Run;
 
 namespace Curbside.Content.Tests.Behavior;
@@ -68,6 +69,9 @@ public sealed class RunScreenWiringTests : IDisposable
         Assert.False(_screens.PauseMenu.ActiveInHierarchy);
         Click(_screens.SoundEffectsToggle);
         Assert.Equal(1 - effects, _host.Engine.Settings.GetInt(SettingsKeys.SoundsEnabled, 0));
+
+        // The rider follows the switch at once, not from the next map on.
+        Assert.Equal(effects == 0, _host.Engine.FindComponent<PlayerScript>()!.SoundEffectsOn);
         Click(_screens.SoundBackButton);
         Assert.False(_screens.SoundOptions.ActiveInHierarchy);
         Assert.True(_screens.PauseMenu.ActiveInHierarchy);

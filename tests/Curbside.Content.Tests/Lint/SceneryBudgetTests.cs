@@ -21,7 +21,8 @@ public sealed class SceneryBudgetTests(MapFixture map)
             chunks += city.Transform.GetChild(i).SceneObject.Name.StartsWith("Chunk ", StringComparison.Ordinal) ? 1 : 0;
         }
 
-        Assert.InRange(chunks, map.Profile.Length / ChunkMeshes.ChunkLength, (map.Profile.Length / ChunkMeshes.ChunkLength) + 3);
+        // The city reaches a little past both ends of the street.
+        Assert.InRange(chunks, map.Profile.Length / ChunkMeshes.ChunkLength, ((map.Profile.Length + 100f) / ChunkMeshes.ChunkLength) + 1);
         int live = 0;
         foreach (var r in map.Engine.Rendering.Renderers)
         {
