@@ -40,6 +40,8 @@ public sealed class ComboDisplay : Behaviour
     // ---- looks --------------------------------------------------------------------------------
 
     public static readonly Color OpenColor = new(1f, 1f, 1f);
+    public static readonly Color CaptionColor = new(1f, 0.62f, 0.34f);
+    public static readonly Color MultiplierColor = new(1f, 0.84f, 0.2f);
     public static readonly Color BankColor = new(0.46f, 0.92f, 0.44f);
     public static readonly Color BailColor = new(1f, 0.32f, 0.28f);
     public static readonly Color LostColor = new(1f, 0.62f, 0.58f);
@@ -258,12 +260,12 @@ public sealed class ComboDisplay : Behaviour
         Group?.Alpha = MathF.Min(Group.Alpha, 0.2f);
         Place(Vector2.Zero, 1f);
         Caption?.Text = "COMBO";
-        Caption?.Color = new Color(1f, 0.62f, 0.34f);
+        Caption?.Color = CaptionColor;
         Points?.SetColor(OpenColor);
         if (Multiplier is { } m)
         {
             m.SceneObject.SetActive(true);
-            m.SetColor(new Color(1f, 0.84f, 0.2f));
+            m.SetColor(MultiplierColor);
         }
     }
 
