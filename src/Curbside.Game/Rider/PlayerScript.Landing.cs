@@ -157,6 +157,7 @@ public sealed partial class PlayerScript
         if (Model is not null)
         {
             float yaw = ModelYaw;
+            TouchDownYaw = yaw;
             bool reversed = yaw > 170f && yaw < 190f;
             Model.LocalEulerAngles = new Vector3(0f, reversed ? 180f : 0f, 0f);
             Anim?.SetBool(RiderAnimation.Switch, reversed);
@@ -194,6 +195,9 @@ public sealed partial class PlayerScript
 
         Landed?.Invoke();
     }
+
+    /// <summary>The model's yaw at the last clean touch-down, before it was squared to a stance: how true the landing was.</summary>
+    internal float TouchDownYaw;
 
     /// <summary>Seconds since the last take-off; 0.8 before the first one.</summary>
     internal float GetAirTime() => InAirSince == 0f ? AirTimeBeforeFirstTakeOff : Now - InAirSince;

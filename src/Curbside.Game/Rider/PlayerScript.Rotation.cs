@@ -17,6 +17,9 @@ public sealed partial class PlayerScript
 
     private const float TutorialSpinTime = 0.4f;
 
+    /// <summary>The half-turns of the spin under way, or of the last one.</summary>
+    internal int SpinHalfTurns;
+
     /// <summary>A spin input in direction <paramref name="dir"/>.</summary>
     internal void PressedRotate(int dir)
     {
@@ -29,6 +32,7 @@ public sealed partial class PlayerScript
         {
             if (AddRotationState == 0)
             {
+                SpinHalfTurns = 0;
                 AddRotationState = 1;
                 Rotate(dir);
             }
@@ -150,8 +154,13 @@ public sealed partial class PlayerScript
         }
     }
 
-    private void AddSpinPoints() =>
-        CurrentPoints += MathF.Round(SpinPoints * PointMultiplierFromStyle(), MidpointRounding.ToEven);
+    private void AddSpinPoints()
+    {
+        float points = MathF.Round(SpinPoints * PointMultiplierFromStyle(), MidpointRounding.ToEven);
+        CurrentPoints += points;
+        SpinHalfTurns++;
+        Spun?.Invoke(SpinHalfTurns, (int)points);
+    }
 
     // Through the Euler setter, so that the stance reads back exactly 0 or 180.
     private void SetModelYaw(float yaw) => Model?.LocalEulerAngles = new Vector3(0f, yaw, 0f);

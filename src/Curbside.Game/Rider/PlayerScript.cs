@@ -197,6 +197,9 @@ public sealed partial class PlayerScript : Behaviour
     /// <summary>A clean touch-down, on ground, into a manual or onto a rail.</summary>
     public event Action? Landed;
 
+    /// <summary>A spin scored a half-turn: the half-turns of this spin so far (1 for a 180) and the points that half-turn added.</summary>
+    public event Action<int, int>? Spun;
+
     // ---- trick names --------------------------------------------------------------------------
 
     /// <summary>Text of the open trick-name row.</summary>

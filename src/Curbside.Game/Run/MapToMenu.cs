@@ -146,6 +146,9 @@ public sealed partial class MapToMenu : Behaviour
                 ButtonResume();
             }
         }
+
+        CheckRetryKey();
+        CheckFocus();
     }
 
     /// <summary>Adds banked points to the run total, shows it, and keeps the best single banking.</summary>

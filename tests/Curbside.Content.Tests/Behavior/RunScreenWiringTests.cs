@@ -38,8 +38,8 @@ public sealed class RunScreenWiringTests : IDisposable
     {
         var buttons = new List<Button>();
         _screens.CanvasObject.GetComponentsInChildren(buttons, includeInactive: true);
-        // Twelve of the run's own, and the two volume controls' minus, plus and ten bars each.
-        Assert.Equal(12 + (2 * 12), buttons.Count);
+        // Thirteen of the run's own, and the two volume controls' minus, plus and ten bars each.
+        Assert.Equal(13 + (2 * 12), buttons.Count);
 
         // The offer of extra coins waits for the video ads; everything else is wired.
         buttons.Remove(_screens.ExtraCoinsButton);
@@ -47,6 +47,7 @@ public sealed class RunScreenWiringTests : IDisposable
         Assert.Equal(nameof(MapToMenu.ButtonPause), _screens.PauseButton.OnClick[0].Method.Name);
         Assert.Same(_run, _screens.PauseButton.OnClick[0].Target);
         Assert.Equal(nameof(MapToMenu.ButtonQuit), _screens.QuitButton.OnClick[0].Method.Name);
+        Assert.Equal(nameof(MapToMenu.Retry), _screens.RestartButton.OnClick[0].Method.Name);
     }
 
     [Fact]

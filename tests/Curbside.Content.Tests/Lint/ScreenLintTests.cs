@@ -2,6 +2,7 @@ using Curbside.Content.Screens;
 using Curbside.Content.Tests.Support;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Run;
 
 namespace Curbside.Content.Tests.Lint;
 
@@ -20,13 +21,19 @@ public sealed class ScreenLintTests(MapSet maps)
     [MemberData(nameof(ScreenNames))]
     public void Every_control_of_a_screen_lies_on_screen_with_readable_text(string screen)
     {
-        foreach (var (w, h) in new[] { (1920, 1080), (1280, 720), (1280, 800) })
+        foreach (var (w, h) in new[] { (640, 720), (1280, 720), (1280, 800), (1920, 1080), (2560, 1080), (3840, 2160) })
         {
             map.Host.Device!.ScreenWidth = w;
             map.Host.Device.ScreenHeight = h;
             var shown = Show(screen);
             try
             {
+                // Panels that would not fit shrink to the window, and the riding display lays itself out for it.
+                map.Engine.FindComponent<RunHudLayout>()!.Layout();
+                var fits = new List<FitToScreen>();
+                shown.GetComponentsInChildren(fits);
+                fits.ForEach(f => f.Fit());
+
                 map.Engine.Ui.Refresh();
                 int count = 0;
                 foreach (var item in map.Engine.Ui.DrawItems)
