@@ -37,6 +37,9 @@ public sealed class TestDevice : IDevice
 
     public bool TouchControls { get; set; }
 
+    /// <summary>The invariant culture unless a test sets another.</summary>
+    public IFormatProvider NumberFormat { get; set; } = System.Globalization.CultureInfo.InvariantCulture;
+
     /// <summary>The addresses the game asked to open, valid or not, in order.</summary>
     public IReadOnlyList<string> OpenedUrls => _opened;
 
