@@ -51,7 +51,6 @@ public sealed partial class MapToMenu : IRewardedAdReceiver
     private bool _waitingForAd;
     private bool _offerHidden;
     private bool _followingMenuLoads;
-    private bool _followUpStarted;
     private int _earnedCoins;
     private Routine? _reveal;
 
@@ -316,16 +315,7 @@ public sealed partial class MapToMenu : IRewardedAdReceiver
     }
 
     /// <summary>The menu scene has loaded with the run object kept: the follow-up starts.</summary>
-    public void MenuLoaded(Scene scene, SceneLoadMode mode)
-    {
-        if (_followUpStarted)
-        {
-            return;
-        }
-
-        _followUpStarted = true;
-        StartRoutine(MenuLoadedRoutine());
-    }
+    public void MenuLoaded(Scene scene, SceneLoadMode mode) => StartRoutine(MenuLoadedRoutine());
 
     /// <summary>
     /// In the menu: the map's screens go, the menu's loading screen shows for 0.8 s, then the rating
