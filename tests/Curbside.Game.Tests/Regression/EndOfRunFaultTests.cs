@@ -34,21 +34,36 @@ public class EndOfRunFaultTests
         Assert.False(EndOfRunRig.Shown(rig.Menu!.LoadingScreen));
     }
 
-    [Fact]
-    public void The_first_way_out_wins_and_the_others_are_ignored()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_way_out_wins_and_the_others_are_ignored(bool quitFirst)
     {
         using var rig = new EndOfRunRig().Finish();
         rig.Run.SkipReveal();
         var run = rig.Run;
+        if (quitFirst)
+        {
+            run.ButtonQuit();
+        }
+
         run.ReturnToMenu();
         run.ReturnToMenu();
         run.ButtonQuit();
         run.ButtonRideAgain();
-        Assert.False(rig.Continue.IsClickable, "the way on is locked once taken");
+        if (!quitFirst)
+        {
+            Assert.False(rig.Continue.IsClickable, "the way on is locked once taken");
+        }
+
         Assert.Equal(1, rig.Video.Count("show", AdPlacements.Interstitial));
 
         rig.Host.Advance(1.1f);
         Assert.Equal(0, rig.Engine.Scenes.ActiveSceneIndex);
+
+        // A quit leaves the run behind at once, without the follow-up; CONTINUE brings it along for 0.8 s.
+        Assert.Equal(quitFirst, rig.Engine.Find(SceneNames.RunObject) is null);
+        Assert.Equal(!quitFirst, EndOfRunRig.Shown(rig.Menu!.LoadingScreen));
         rig.Host.Advance(1f);
         Assert.Null(rig.Engine.Find(SceneNames.RunObject));
     }
