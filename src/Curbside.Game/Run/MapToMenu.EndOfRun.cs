@@ -46,6 +46,7 @@ public sealed partial class MapToMenu : IRewardedAdReceiver
     public static IReadOnlyList<int> RatePromptRuns { get; } = [15, 35, 50];
 
     private bool _ended;
+    private bool _counted;
     private bool _revealed;
     private bool _newBest;
     private bool _waitingForAd;
@@ -54,8 +55,11 @@ public sealed partial class MapToMenu : IRewardedAdReceiver
     private int _earnedCoins;
     private Routine? _reveal;
 
-    /// <summary>The rider reached the end zone and the run was counted.</summary>
+    /// <summary>The rider reached the end zone.</summary>
     public bool HasEnded => _ended;
+
+    /// <summary>The finished run was counted and paid into the player's profile (a practice ride's is not).</summary>
+    public bool WasCounted => _counted;
 
     /// <summary>The coins the run earned (before any extra coins); 0 until the end.</summary>
     public int EarnedCoins => _earnedCoins;
@@ -87,7 +91,10 @@ public sealed partial class MapToMenu : IRewardedAdReceiver
         _ended = true;
         var saves = SaveScript.For(Engine);
         var profile = saves?.SaveData;
-        bool counts = CountsTowardsProfile && profile is not null;
+        // A record that is no profile yet (no file was ever made) is not written: the menu makes
+        // the player's profile, and would replace it.
+        bool counts = CountsTowardsProfile && saves is not null && saves.HasSave();
+        _counted = counts;
 
         int runs = (profile?.CompletedRuns ?? 0) + 1;
         if (counts)
@@ -183,7 +190,7 @@ public sealed partial class MapToMenu : IRewardedAdReceiver
     /// <summary>The offer: hides it and its caption and asks for a rewarded video, whose answer comes to <see cref="RewardedAdReturn"/>.</summary>
     public void AdForExtraCoins()
     {
-        if (!_ended || Leaving || _waitingForAd || !CountsTowardsProfile)
+        if (!_counted || Leaving || _waitingForAd)
         {
             return;
         }
@@ -350,7 +357,7 @@ public sealed partial class MapToMenu : IRewardedAdReceiver
 
     /// <summary>Whether the menu asks this profile for a rating now: after exactly 15, 35 or 50 completed runs, until it rated.</summary>
     private bool AsksForRating(SaveClass? profile) =>
-        CountsTowardsProfile && profile is { DidRate: false } && RatePromptRuns.Contains(profile.CompletedRuns);
+        _counted && profile is { DidRate: false } && RatePromptRuns.Contains(profile.CompletedRuns);
 
     /// <summary>The run loads its own scene again; a retry of the run's own would take this place.</summary>
     private void RestartMap() => Engine.Scenes.Load(Engine.Scenes.ActiveSceneIndex);

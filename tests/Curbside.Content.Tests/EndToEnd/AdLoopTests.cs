@@ -138,9 +138,15 @@ public sealed class AdLoopTests
     {
         public Game(HouseAdFaults? faults = null)
         {
+            // A player with a profile, whose finished runs count.
+            Directory.CreateDirectory(Folder);
+            var player = new SaveClass { LastUpdate = 8 };
+            player.OwnedMaps[0] = player.OwnedChars[0] = player.OwnedBikes[0] = true;
+            File.WriteAllBytes(Path.Combine(Folder, ProfileStore.FileName), ProfileCodec.Encode(player));
             Host = new HeadlessHost(new EngineOptions
             {
                 Device = new TestDevice(1920, 1080),
+                DataFolder = Folder,
                 Ads = HouseAds.Services(HouseAds.Settings(faults)),
             });
             Host.Input = Input;
@@ -151,6 +157,8 @@ public sealed class AdLoopTests
         }
 
         public HeadlessHost Host { get; }
+
+        public string Folder { get; } = Path.Combine(Path.GetTempPath(), "curbside-ad-loop", Guid.NewGuid().ToString("N"));
 
         public GameEngine Engine => Host.Engine;
 
@@ -190,6 +198,10 @@ public sealed class AdLoopTests
             Host.Step(Input.PendingFrames + 1);
         }
 
-        public void Dispose() => Host.Dispose();
+        public void Dispose()
+        {
+            Host.Dispose();
+            Directory.Delete(Folder, recursive: true);
+        }
     }
 }

@@ -101,6 +101,49 @@ public sealed class RunLoopTests
         Assert.Equal(counts, Run(menu).CountsTowardsProfile);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_map_started_without_the_menu_adds_its_run_to_the_players_profile_and_never_writes_a_blank_one(bool hasProfile)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "curbside-run-loop", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, ProfileStore.FileName);
+        try
+        {
+            var player = Player(completedRuns: 7, coins: 300);
+            player.OwnedTricks[3] = true;
+            if (hasProfile)
+            {
+                File.WriteAllBytes(file, ProfileCodec.Encode(player));
+            }
+
+            using (var host = new Engine.Hosting.HeadlessHost(new Engine.EngineOptions { Device = new Engine.Device.TestDevice(1280, 720), DataFolder = folder, Ads = _ => AdServices.Scripted() }))
+            {
+                GameScenes.Register(host.Engine.Scenes);
+                host.LoadScene(GameScenes.Map0);
+                host.Step(2);
+                host.Engine.FindComponent<PlayerScript>()!.ReachedTheEnd();
+                host.Step();
+                var run = host.Engine.FindComponent<MapToMenu>()!;
+                Assert.Equal(hasProfile, run.WasCounted);
+            }
+
+            Assert.Equal(hasProfile, File.Exists(file));
+            if (hasProfile)
+            {
+                var saved = ProfileCodec.Decode(File.ReadAllBytes(file));
+                Assert.Equal(8, saved.CompletedRuns);
+                Assert.True(saved.Coins > 300);
+                Assert.True(saved.OwnedTricks[3]);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static MapToMenu Run(MenuFixture menu) => menu.Engine.Find(SceneNames.RunObject)!.GetComponent<MapToMenu>()!;
 
     private static Button Continue(MenuFixture menu) => menu.Engine.Find("ButtonContinue")!.GetComponent<Button>()!;
