@@ -38,6 +38,6 @@ public sealed class GameOverHolder : Component
     /// <summary>The ways on from the screen (continue, ride again), locked once the run is leaving.</summary>
     public List<Button> WayOnButtons = [];
 
-    /// <summary>Covers the screen while it builds up: a click on it or Confirm shows everything at once; none is fine.</summary>
+    /// <summary>Covers the screen while it builds up (from a moment after the finish): a click on it or Confirm shows everything at once; none is fine.</summary>
     public SceneObject? SkipReveal;
 }

@@ -25,6 +25,9 @@ public sealed partial class MapToMenu : IRewardedAdReceiver
     /// <summary>How fast the background fades in: alpha per game second (about 1.43 s in all).</summary>
     internal const float FadeInRate = 0.7f;
 
+    /// <summary>How far the background has faded in when a click or Confirm may skip to the end (about 0.7 s).</summary>
+    internal const float SkipFromAlpha = 0.5f;
+
     /// <summary>The pause between the background and the first item.</summary>
     internal const float PauseAfterFade = 0.3f;
 
@@ -138,7 +141,7 @@ public sealed partial class MapToMenu : IRewardedAdReceiver
         var screen = EndScreen;
         GameOverScreen?.SetActive(true);
         SetItemsShown(false);
-        screen?.SkipReveal?.SetActive(true);
+        screen?.SkipReveal?.SetActive(false);
 
         var background = GameOverBG?.GetComponent<ImageControl>();
         float a = 0f;
@@ -147,6 +150,13 @@ public sealed partial class MapToMenu : IRewardedAdReceiver
             // The last alpha set may pass 1.
             a += Engine.Time.FrameTime * FadeInRate;
             SetAlpha(background, a);
+
+            // Not at once: a jump pressed as the rider crossed the line would skip it all unseen.
+            if (a >= SkipFromAlpha)
+            {
+                screen?.SkipReveal?.SetActive(true);
+            }
+
             yield return Wait.EndOfFrame;
         }
 

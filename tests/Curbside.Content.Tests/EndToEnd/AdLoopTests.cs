@@ -176,7 +176,7 @@ public sealed class AdLoopTests
         public void Finish()
         {
             Engine.FindComponent<PlayerScript>()!.ReachedTheEnd();
-            Host.Step();
+            Host.Advance(1f);
             Click("SkipReveal");
             Host.Step();
         }

@@ -119,14 +119,25 @@ public class EndOfRunTests
     public void A_click_while_the_screen_builds_up_shows_all_of_it_at_once()
     {
         using var rig = new EndOfRunRig().Finish();
+
+        // Not while the background is still coming in: a jump at the line skips nothing.
         rig.Host.Step(10);
-        rig.Input.Click(new System.Numerics.Vector2(960f, 540f));
-        rig.Host.Step(rig.Input.PendingFrames);
+        Click(rig);
+        Assert.False(rig.Run.IsRevealed);
+
+        rig.Host.Step(50);
+        Click(rig);
 
         Assert.True(rig.Run.IsRevealed);
         Assert.All(rig.Screen.Items, item => Assert.True(item!.ActiveSelf));
         Assert.Equal(1f, rig.Run.GameOverBG!.GetComponent<ImageControl>()!.Color.A);
         Assert.False(rig.Screen.SkipReveal!.ActiveSelf);
+    }
+
+    private static void Click(EndOfRunRig rig)
+    {
+        rig.Input.Click(new System.Numerics.Vector2(960f, 540f));
+        rig.Host.Step(rig.Input.PendingFrames);
     }
 
     [Theory]
