@@ -1,6 +1,7 @@
 using Curbside.Content.Ads;
 using Curbside.Content.Scenes;
 using Curbside.Desktop.Hosting;
+using Curbside.Desktop.Pages;
 using Curbside.Engine;
 using Curbside.Engine.Device;
 using Curbside.Engine.Storage;
@@ -73,6 +74,10 @@ public static class Program
 
         // Standard error is not where a player who starts the game from a desktop looks.
         dataFolder.PostTo(engine.Messages);
+
+        // The rating and privacy pages, served to this machine only; the menu links to them.
+        using var pages = PageServer.TryStart(new GamePageTexts(dataFolder.ReadablePath), log);
+        engine.SetService(pages?.Pages);
 
         using var host = new DesktopHost(engine, device, options, log);
         GameScenes.Register(engine.Scenes);

@@ -75,10 +75,12 @@ public static class MapScene
         ArgumentNullException.ThrowIfNull(definition);
         var layout = spawn is float at ? definition.Course with { Spawn = at } : definition.Course;
 
-        // A map started straight from the command line has no holder from the menu yet.
+        // A map started straight from the command line has no holder from the menu yet. It reads
+        // the player's profile as the menu would, so a finished run adds to it instead of
+        // writing a blank one over it.
         if (SaveScript.For(engine) is null)
         {
-            MenuScene.AddProfileHolder(engine);
+            MenuScene.AddProfileHolder(engine).LoadToSaveData();
             MenuScene.EnsureFirstRunSettings(engine.Settings);
         }
 

@@ -252,6 +252,10 @@ public static class MapWiring
         run.Tricks1 = s.Tricks1.Panel;
         run.Tricks2 = s.Tricks2.Panel;
         run.SlideSound = rider.SlideSound;
+
+        // Only the maps the game offers count; the practice scenes built from them pay nothing.
+        int scene = map.RunObject.Engine.Scenes.ActiveSceneIndex;
+        run.CountsTowardsProfile = GameMaps.All.Any(m => m.SceneIndex == scene);
         run.ListenTo(rider);
         map.RunObject.AddComponent<DataTransferMenuToMap>();
         return run;
@@ -290,10 +294,12 @@ public static class MapWiring
         });
         s.MusicToggle.OnClick.Add(() => Flip(engine, s, SettingsKeys.MusicEnabled));
 
-        // Until the end of the run is built, the way on from its screen is the quit to the menu;
-        // the offer of extra coins waits for the video ads.
-        s.ContinueButton.OnClick.Add(run.ButtonQuit);
-        s.MessageOkButton.OnClick.Add(() => s.MessageBox.SetActive(false));
+        var end = s.EndOfRun;
+        end.Continue.OnClick.Add(run.ReturnToMenu);
+        end.RideAgain.OnClick.Add(run.ButtonRideAgain);
+        end.Offer.OnClick.Add(run.AdForExtraCoins);
+        end.Ok.OnClick.Add(run.MessageBoxOkay);
+        end.Skip.OnClick.Add(run.SkipReveal);
 
         // On the end-of-run screen the back key opens the pause screen over it.
         s.GameOverScreen.GetComponent<Screen>()!.OnBack = run.ButtonPause;

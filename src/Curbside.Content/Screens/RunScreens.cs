@@ -106,8 +106,11 @@ public sealed class RunScreens
 
     public required SceneObject GameOverBG { get; init; }
 
-    /// <summary>The parts of the end-of-run screen in the order they appear: title, five statistics, the offer, the way back.</summary>
-    public required List<SceneObject> GameOverItems { get; init; }
+    /// <summary>The end-of-run screen with all its parts.</summary>
+    public required EndOfRunScreen EndOfRun { get; init; }
+
+    /// <summary>The parts of the end-of-run screen in the order they appear: title, five statistics, the offer and its caption, the ways on.</summary>
+    public required List<SceneObject?> GameOverItems { get; init; }
 
     public required TextControl TimePlayedText { get; init; }
 
@@ -185,7 +188,7 @@ public sealed class RunScreens
 
         var (soundOptions, effectsToggle, musicToggle, soundBack) = BuildSoundOptions(canvasObj);
         var (trickList, closeTrickList) = BuildTrickList(canvasObj, names, owned);
-        var over = BuildGameOver(canvasObj);
+        var over = EndOfRunScreen.Build(canvasObj);
 
         // Loading screen; as a screen it swallows the back key while the menu loads.
         var loading = UiKit.Fill(canvasObj, "LoadingScreen");
@@ -223,13 +226,14 @@ public sealed class RunScreens
             LoadingScreen = loading,
             GameOverScreen = over.Screen,
             GameOverBG = over.Background,
-            GameOverItems = over.Items,
+            EndOfRun = over,
+            GameOverItems = over.Holder.Items,
             TimePlayedText = over.Time,
             PointsScoredText = over.Points,
             TimesFallenText = over.Falls,
             BestTrickText = over.Best,
             CoinsEarnedText = over.Coins,
-            ExtraCoinsButton = over.Extra,
+            ExtraCoinsButton = over.Offer,
             ContinueButton = over.Continue,
             MessageBox = over.MessageBox,
             MessageOkButton = over.Ok,
@@ -506,74 +510,5 @@ public sealed class RunScreens
         AsScreen(screen, close, first: close);
         screen.SetActive(false);
         return (screen, close);
-    }
-
-    // ---- end of run ---------------------------------------------------------------------------
-
-    private sealed record GameOverParts(
-        SceneObject Screen,
-        SceneObject Background,
-        List<SceneObject> Items,
-        TextControl Time,
-        TextControl Points,
-        TextControl Falls,
-        TextControl Best,
-        TextControl Coins,
-        Button Extra,
-        Button Continue,
-        SceneObject MessageBox,
-        Button Ok);
-
-    private static GameOverParts BuildGameOver(SceneObject canvas)
-    {
-        var sprites = canvas.Engine.Ui.Sprites;
-        var screen = UiKit.Fill(canvas, "GameOverScreen");
-        var bg = UiKit.Fill(screen, "GameOverBG");
-        UiKit.Image(bg, UiSprites.Gradient(sprites, "GameOver", new Color(0.12f, 0.14f, 0.26f), new Color(0.03f, 0.03f, 0.07f)), new Color(1f, 1f, 1f, 0f));
-        var items = new List<SceneObject>();
-
-        var title = UiKit.Box(screen, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 380f), new Vector2(1200f, 130f));
-        UiKit.Text(title, "RUN COMPLETE!", 96, UiKit.Accent);
-        items.Add(title);
-
-        TextControl Row(string name, string label, float y, Color valueColor, int valueSize = 56)
-        {
-            var row = UiKit.Box(screen, name, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(920f, 96f));
-            UiKit.Rounded(row, new Vector2(920f, 96f), 24, UiKit.PanelLight);
-            var l = UiKit.Stretch(row, "Label", Vector2.Zero, new Vector2(0.6f, 1f), new Vector2(44f, 0f), Vector2.Zero);
-            UiKit.Text(l, label, 40, UiKit.TextSoft, TextAlignment.MiddleLeft);
-            var v = UiKit.Stretch(row, "Value", new Vector2(0.45f, 0f), Vector2.One, Vector2.Zero, new Vector2(-44f, 0f));
-            items.Add(row);
-            return UiKit.Text(v, "0", valueSize, valueColor, TextAlignment.MiddleRight);
-        }
-
-        var time = Row("Time played", "TIME", 240f, UiKit.Ink);
-        var points = Row("Points scored", "POINTS", 130f, UiKit.Ink);
-        var falls = Row("Times fallen", "FALLS", 20f, UiKit.Ink);
-        var best = Row("Best trick", "BEST COMBO", -90f, UiKit.Ink);
-        var coins = Row("Coins earned", "COINS EARNED", -200f, UiKit.Coins, 64);
-        var coinIcon = UiKit.Box(items[^1], "Coin", new Vector2(0.5f, 0.5f), new Vector2(10f, 0f), new Vector2(64f, 64f));
-        UiKit.Image(coinIcon, UiSprites.For(sprites, Icon.Coin), Color.White);
-
-        var extra = UiKit.Button(screen, "ButtonExtraCoins", "WATCH VIDEO: +50%", new Vector2(0.5f, 0.5f), new Vector2(-240f, -350f), new Vector2(680f, 112f), UiKit.Quiet, Icon.Film, 38);
-        var cont = UiKit.Button(screen, "ButtonContinue", "CONTINUE", new Vector2(0.5f, 0.5f), new Vector2(370f, -350f), new Vector2(420f, 112f), UiKit.Accent, Icon.Play);
-        items.Add(extra.SceneObject);
-        items.Add(cont.SceneObject);
-
-        // The message box: its "Title" and "Message" texts are filled by the run.
-        var box = UiKit.Box(screen, "MessageBox", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(1000f, 480f));
-        UiKit.Rounded(box, new Vector2(1000f, 480f), 40, UiKit.Panel);
-        var boxTitle = UiKit.Stretch(box, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(40f, -130f), new Vector2(-40f, -30f));
-        UiKit.Text(boxTitle, "", 60, UiKit.Accent);
-        var boxMessage = UiKit.Stretch(box, "Message", Vector2.Zero, Vector2.One, new Vector2(70f, 150f), new Vector2(-70f, -140f));
-        UiKit.Text(boxMessage, "", 34, UiKit.Ink);
-        var ok = UiKit.Button(box, "ButtonOkay", "OKAY", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(320f, 100f), UiKit.Accent);
-        AsScreen(box, ok, first: ok);
-        box.SetActive(false);
-
-        // What the back key does on the end-of-run screen is the run's (it pauses over it).
-        AsScreen(screen, back: null, first: cont);
-        screen.SetActive(false);
-        return new GameOverParts(screen, bg, items, time, points, falls, best, coins, extra, cont, box, ok);
     }
 }

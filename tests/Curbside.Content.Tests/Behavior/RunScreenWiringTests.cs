@@ -38,16 +38,27 @@ public sealed class RunScreenWiringTests : IDisposable
     {
         var buttons = new List<Button>();
         _screens.CanvasObject.GetComponentsInChildren(buttons, includeInactive: true);
-        // Thirteen of the run's own, and the two volume controls' minus, plus and ten bars each.
-        Assert.Equal(13 + (2 * 12), buttons.Count);
-
-        // The offer of extra coins waits for the video ads; everything else is wired.
-        buttons.Remove(_screens.ExtraCoinsButton);
+        // Fifteen of the run's own, and the two volume controls' minus, plus and ten bars each.
+        Assert.Equal(15 + (2 * 12), buttons.Count);
         Assert.All(buttons, b => Assert.True(b.OnClick.Count > 0, $"{b.SceneObject.Name} does nothing"));
         Assert.Equal(nameof(MapToMenu.ButtonPause), _screens.PauseButton.OnClick[0].Method.Name);
         Assert.Same(_run, _screens.PauseButton.OnClick[0].Target);
         Assert.Equal(nameof(MapToMenu.ButtonQuit), _screens.QuitButton.OnClick[0].Method.Name);
         Assert.Equal(nameof(MapToMenu.Retry), _screens.RestartButton.OnClick[0].Method.Name);
+
+        var end = _screens.EndOfRun;
+        foreach (var (button, operation) in new[]
+        {
+            (end.Continue, nameof(MapToMenu.ReturnToMenu)),
+            (end.RideAgain, nameof(MapToMenu.ButtonRideAgain)),
+            (end.Offer, nameof(MapToMenu.AdForExtraCoins)),
+            (end.Ok, nameof(MapToMenu.MessageBoxOkay)),
+            (end.Skip, nameof(MapToMenu.SkipReveal)),
+        })
+        {
+            Assert.Equal(operation, button.OnClick[0].Method.Name);
+            Assert.Same(_run, button.OnClick[0].Target);
+        }
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public sealed class CameraClearanceTests(ITestOutputHelper output)
         if (best)
         {
             // Speed and Jump Power at their top level: the fastest rider and the highest arcs.
-            host.Build(MenuScene.AddProfileHolder);
+            host.Build(e => MenuScene.AddProfileHolder(e));
             host.Step();
             var save = SaveScript.For(host.Engine)!.SaveData;
             save.OwnedBikeSkills2[save.ActiveBike] = 10;

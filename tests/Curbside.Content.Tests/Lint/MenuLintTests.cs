@@ -12,7 +12,7 @@ public sealed class MenuLintTests
 {
     public static TheoryData<int, int> Sizes => new() { { 1920, 1080 }, { 1280, 720 }, { 1280, 800 }, { 1024, 768 } };
 
-    private static readonly string[] Views = ["main", "maps", "riders", "bikes", "tricks", "confirm", "not enough", "message", "options", "controls", "loading"];
+    private static readonly string[] Views = ["main", "maps", "riders", "bikes", "tricks", "confirm", "not enough", "message", "options", "controls", "rate", "loading"];
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -274,6 +274,9 @@ public sealed class MenuLintTests
                 s.ControlsMenu.SetActive(true);
                 menu.Host.Step();
                 return [s.ControlsMenu];
+            case "rate":
+                s.RateScreen.SetActive(true);
+                return [s.RateScreen];
             default:
                 s.LoadingScreen.SetActive(true);
                 return [s.LoadingScreen];
@@ -283,7 +286,7 @@ public sealed class MenuLintTests
     private static void Hide(MenuFixture menu, string view)
     {
         var s = menu.Screens;
-        foreach (var box in new[] { s.ConfirmBox, s.NotEnoughBox, s.MessageBox, s.OptionsMenu, s.ControlsMenu, s.LoadingScreen })
+        foreach (var box in new[] { s.ConfirmBox, s.NotEnoughBox, s.MessageBox, s.OptionsMenu, s.ControlsMenu, s.RateScreen, s.LoadingScreen })
         {
             box.SetActive(false);
         }

@@ -64,17 +64,22 @@ public sealed class ScreenLintTests(MapSet maps)
     }
 
     [Fact]
-    public void The_end_of_run_screen_has_eight_items_in_order_and_a_message_box_with_title_and_message()
+    public void The_end_of_run_screen_has_nine_items_with_the_way_on_after_the_offer_and_a_message_box_with_title_and_message()
     {
         var items = Screens.GameOverItems;
-        Assert.Equal(8, items.Count);
-        Assert.Same(Screens.TimePlayedText.Transform.Parent, items[1].Transform);
-        Assert.Same(Screens.PointsScoredText.Transform.Parent, items[2].Transform);
-        Assert.Same(Screens.TimesFallenText.Transform.Parent, items[3].Transform);
-        Assert.Same(Screens.BestTrickText.Transform.Parent, items[4].Transform);
-        Assert.Same(Screens.CoinsEarnedText.Transform.Parent, items[5].Transform);
+        Assert.Equal(9, items.Count);
+        Assert.Same(Screens.TimePlayedText.Transform.Parent, items[1]!.Transform);
+        Assert.Same(Screens.PointsScoredText.Transform.Parent, items[2]!.Transform);
+        Assert.Same(Screens.TimesFallenText.Transform.Parent, items[3]!.Transform);
+        Assert.Same(Screens.BestTrickText.Transform.Parent, items[4]!.Transform);
+        Assert.Same(Screens.CoinsEarnedText.Transform.Parent, items[5]!.Transform);
+
+        // Taking the offer hides items 6 and 7: the offer and its caption, never a way on.
         Assert.Same(Screens.ExtraCoinsButton.SceneObject, items[6]);
-        Assert.Same(Screens.ContinueButton.SceneObject, items[7]);
+        var wayOn = Screens.EndOfRun.Holder.WayOnButtons;
+        Assert.Contains(Screens.ContinueButton, wayOn);
+        Assert.All(wayOn, b => Assert.True(items[8]!.Transform.IsSelfOrDescendant(b.Transform)));
+        Assert.True(items[2]!.Transform.IsSelfOrDescendant(Screens.EndOfRun.Holder.NewBestMark!.Transform));
         Assert.NotNull(Screens.MessageBox.Transform.Find("Title")?.SceneObject.GetComponent<TextControl>());
         Assert.NotNull(Screens.MessageBox.Transform.Find("Message")?.SceneObject.GetComponent<TextControl>());
         Assert.NotNull(Screens.GameOverBG.GetComponent<ImageControl>());
