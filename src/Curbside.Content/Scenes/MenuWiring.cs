@@ -70,6 +70,7 @@ internal static class MenuWiring
     private static void WireScreens(MenuScript menu, MenuScreens s)
     {
         Screen(s.Canvas, s.PlayButton);
+        s.Canvas.GetComponent<Screen>()!.OnNavigate = menu.NavigateStrip;
         Screen(s.OptionsMenu, s.Settings[0].Button);
         var controls = s.ControlsMenu.AddComponent<Screen>();
         controls.BackButton = s.ControlsBack;
