@@ -29,7 +29,12 @@ public static class Map0Scene
         (552f, 8f),   // 8: the finish arch and the end zone
     ];
 
-    public static void Build(GameEngine engine) => MapScene.Build(engine, Map0Course.Layout, CitySeed);
+    /// <summary>Map 0 with its tutorial, which the run shows on a new player's first ride.</summary>
+    public static void Build(GameEngine engine)
+    {
+        var map = MapScene.Build(engine, Map0Course.Layout, CitySeed);
+        map.Tutorial = TutorialWiring.Add(engine, map);
+    }
 
     /// <summary>The plan of the demo ride: every canal and stair set jumped but the first stairs, and trick 1 over the first kicker.</summary>
     public static List<AutopilotJump> DemoJumps()
