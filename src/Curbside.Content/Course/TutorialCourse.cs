@@ -75,6 +75,9 @@ public static class TutorialCourse
     /// <summary>Depth of a step box along the course.</summary>
     private const float BoxDepth = 1f;
 
+    /// <summary>How far before a box its stretch's respawn volume ends: behind a rider standing at the box, wheels and all.</summary>
+    private const float RespawnShort = 2.2f;
+
     private static CourseLayout BuildLayout()
     {
         StreetPiece[] street =
@@ -84,13 +87,14 @@ public static class TutorialCourse
             new FlatPiece(RunOut),
         ];
 
-        // One volume per lesson's stretch, from just past its box to just short of the next, the
-        // respawn point on level ground before the next box. They must not overlap: leaving one
-        // forgets the respawn point even while inside another.
-        var respawns = new List<RespawnZone> { new(-10f, BoxDistances[0].At - 0.6f, Spawn) };
+        // One volume per lesson's stretch, from just past its box to short of where the rider
+        // stands at the next (so a fall there comes back in place), the respawn point on level
+        // ground before the next box. They must not overlap: leaving one forgets the respawn
+        // point even while inside another.
+        var respawns = new List<RespawnZone> { new(-10f, BoxDistances[0].At - RespawnShort, Spawn) };
         for (int i = 0; i + 1 < BoxDistances.Count; i++)
         {
-            float from = BoxDistances[i].At + 0.6f, to = BoxDistances[i + 1].At - 0.6f;
+            float from = BoxDistances[i].At + (BoxDepth * 0.5f) + 0.1f, to = BoxDistances[i + 1].At - RespawnShort;
             respawns.Add(new RespawnZone(from, to, BoxDistances[i + 1].At - 4f));
         }
 

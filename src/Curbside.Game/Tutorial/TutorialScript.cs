@@ -279,6 +279,12 @@ public sealed partial class TutorialScript : Behaviour
         }
 
         Engine.Time.TimeScale = 1f;
+        if (!Engine.Scenes.IsRegistered(MapSceneIndex))
+        {
+            Missing($"map scene {MapSceneIndex} to start");
+            return;
+        }
+
         Run?.LoadingScreen?.SetActive(true);
         Engine.Scenes.Load(MapSceneIndex);
     }

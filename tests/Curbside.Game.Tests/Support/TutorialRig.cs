@@ -64,11 +64,11 @@ internal sealed class TutorialRig : IDisposable
             BoxObjects[step] = box;
         }
 
-        // One respawn volume per stretch, from just past its box to just short of the next.
+        // One respawn volume per stretch, from just past its box to short of where the rider stands at the next.
         float from = -5f;
         foreach (var (_, at) in Boxes)
         {
-            AddRespawn(from, at - 0.6f, at - 3f);
+            AddRespawn(from, at - 2.2f, at - 4f);
             from = at + 0.6f;
         }
 
