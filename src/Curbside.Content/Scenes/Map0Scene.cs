@@ -29,11 +29,11 @@ public static class Map0Scene
         (552f, 8f),   // 8: the finish arch and the end zone
     ];
 
-    /// <summary>Map 0 with its tutorial, which the run shows on a new player's first ride.</summary>
+    /// <summary>Map 0, with its tutorial when the player asked for it (a new player's first ride, or the menu's "?").</summary>
     public static void Build(GameEngine engine)
     {
         var map = MapScene.Build(engine, Map0Course.Layout, CitySeed);
-        map.Tutorial = TutorialWiring.Add(engine, map);
+        map.Tutorial = TutorialWiring.AddWhenAsked(engine, map);
     }
 
     /// <summary>The plan of the demo ride: every canal and stair set jumped but the first stairs, and trick 1 over the first kicker.</summary>

@@ -3,6 +3,7 @@ using Curbside.Content.Screens;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Menu;
+using Curbside.Game.Profile;
 using Curbside.Game.Rider;
 using Curbside.Game.Run;
 using Curbside.Game.Tutorial;
@@ -19,6 +20,17 @@ public sealed record TutorialObjects(TutorialCourseObjects Course, TutorialScree
 /// </summary>
 public static class TutorialWiring
 {
+    /// <summary>
+    /// Adds the tutorial when the player asked for it (the request is made before the map loads),
+    /// so a map ridden without it builds and holds none of it. Returns null otherwise.
+    /// </summary>
+    public static TutorialObjects? AddWhenAsked(GameEngine engine, MapObjects map)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return SaveScript.For(engine) is { ShowTutorial: true } ? Add(engine, map) : null;
+    }
+
+    /// <summary>Adds the tutorial, hidden until the run shows it.</summary>
     public static TutorialObjects Add(GameEngine engine, MapObjects map)
     {
         ArgumentNullException.ThrowIfNull(engine);

@@ -62,7 +62,7 @@ public sealed class TutorialRunTests
 
         t.Host.Step(2);
         Assert.Equal(GameScenes.Map0, t.Engine.Scenes.ActiveSceneIndex);
-        Assert.False(t.Run.Tutorial!.ActiveSelf);
+        Assert.Null(t.Run.Tutorial);
         Assert.False(t.Rider.LockForTutorial);
         Assert.False(t.Holder.ShowTutorial);
         Assert.Equal(1, t.Menu!.FileRecord().CompletedRuns);
@@ -124,7 +124,7 @@ public sealed class TutorialRunTests
         t.Input.Tap(Engine.Input.Key.Enter);
         t.Play();
         t.Host.Step(2);
-        Assert.False(t.Run.Tutorial!.ActiveSelf);
+        Assert.Null(t.Run.Tutorial);
         Assert.False(t.Rider.LockForTutorial);
     }
 
@@ -135,14 +135,14 @@ public sealed class TutorialRunTests
         var menu = t.Menu!;
         t.Click(t.Run.Tutorial!.Transform.Find("Page 0/ButtonSkip")!.SceneObject.GetComponent<Engine.UI.Button>()!);
         t.Host.Step(2);
-        Assert.False(t.Run.Tutorial!.ActiveSelf);
+        Assert.Null(t.Run.Tutorial);
         Assert.Equal(1, menu.FileRecord().CompletedRuns);
 
         // Back to the menu and PLAY again: the real run, no tutorial.
         BackToTheMenu(t);
         menu.Click(menu.Screens.PlayButton);
         t.Host.Step(2);
-        Assert.False(t.Run.Tutorial!.ActiveSelf);
+        Assert.Null(t.Run.Tutorial);
         Assert.False(t.Rider.LockForTutorial);
 
         // The question mark offers it again, and yes plays it.

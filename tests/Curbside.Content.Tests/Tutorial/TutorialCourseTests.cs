@@ -14,15 +14,35 @@ public sealed class TutorialCourseTests
     private static readonly (int Step, float At)[] Boxes = [.. TutorialCourse.BoxDistances];
 
     [Fact]
-    public void Without_a_tutorial_the_course_is_hidden_and_nothing_of_it_is_in_the_physics()
+    public void A_map_ridden_without_the_tutorial_holds_none_of_it()
     {
         using var t = TutorialFixture.Bare(ask: false);
         t.Host.Step(5);
-        Assert.False(t.CourseRoot.ActiveSelf);
-        Assert.False(t.Run.Tutorial!.ActiveSelf);
+        Assert.Null(t.Run.Tutorial);
         Assert.False(t.Rider.LockForTutorial);
         Assert.False(Ground(t, Boxes[0].At, out _));
+        Assert.False(Ground(t, Boxes[^1].At, out _));
         Assert.True(t.Rider.Transform.Position.Z > -20f);
+    }
+
+    [Fact]
+    public void Built_for_a_tutorial_the_course_stays_hidden_until_the_run_shows_the_tutorial()
+    {
+        using var host = new Engine.Hosting.HeadlessHost(new Engine.EngineOptions { Device = new Engine.Device.TestDevice(1280, 720) });
+        host.Build(Scenes.MenuScene.AddProfileHolder);
+        host.Step();
+        Game.Profile.SaveScript.For(host.Engine)!.ShowTutorial = true;
+        Scenes.MapObjects? map = null;
+        host.Build(e =>
+        {
+            map = Scenes.MapScene.Build(e, Map0Course.Layout, Scenes.Map0Scene.CitySeed);
+            map.Tutorial = Scenes.TutorialWiring.Add(e, map);
+        });
+        Assert.False(map!.Tutorial!.Course.Root.ActiveSelf);
+        Assert.False(map.Tutorial.Screens.Root.ActiveSelf);
+        host.Step();
+        Assert.True(map.Tutorial.Course.Root.ActiveSelf);
+        Assert.True(map.Tutorial.Screens.Root.ActiveSelf);
     }
 
     [Fact]
@@ -102,9 +122,12 @@ public sealed class TutorialCourseTests
         Assert.All(respawns, r => Assert.Equal(1, r.Transform.ChildCount));
     }
 
+    /// <summary>The tutorial's street lies level with where the map's ends.</summary>
+    private static readonly float Height = new StreetProfile(Map0Course.Layout).HeightAt(Map0Course.Layout.Length);
+
     private static bool Ground(TutorialFixture t, float d, out RaycastHit hit)
     {
-        var from = new Vector3(0f, t.Tutorial.Spawnspot!.Position.Y + 3f, TutorialFixture.CourseStartZ - d);
+        var from = new Vector3(0f, Height + 3f, TutorialFixture.CourseStartZ - d);
         return t.Engine.Physics.Raycast(from, -Vector3.UnitY, out hit, 10f, CourseBuilder.GroundLayer, QueryTriggers.Ignore);
     }
 }
