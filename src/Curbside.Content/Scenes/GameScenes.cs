@@ -30,6 +30,12 @@ public static class GameScenes
     /// </summary>
     public const int AdPreviewBase = 160;
 
+    /// <summary>
+    /// Map 0's tutorial played by a scripted gamepad, each page left up for a while, for looking at
+    /// the gamepad's pages in the window. Not part of the game's flow.
+    /// </summary>
+    public const int TutorialByGamepad = 170;
+
     /// <summary>Registers the builders of all scenes with the engine.</summary>
     public static void Register(SceneManager scenes)
     {
@@ -49,5 +55,7 @@ public static class GameScenes
             int index = i;
             scenes.Register(AdPreviewBase + i, $"Map 0 under house ad {i % ads}", e => Ads.HouseAds.BuildPreview(e, index % ads, rewarded: index >= ads));
         }
+
+        scenes.Register(TutorialByGamepad, "Map 0's tutorial by gamepad", TutorialPreview.Build);
     }
 }

@@ -97,7 +97,7 @@ public static class TutorialPages
                 LessonScheme.Touch => "Swipe up from the left half for a trick",
                 _ => $"Push {Key(a.Hint(GameActions.TrickAim, InputDevice.Gamepad))} up for a trick",
             },
-            "You're hanging in the air. Each way you swipe is another trick.",
+            "You're hanging in the air. Each direction is another trick.",
             Half.Left, Gesture.Swipe, static a => a.Hint(GameActions.TrickKey(1), InputDevice.Keyboard), static a => a.Hint(GameActions.TrickAim, InputDevice.Gamepad)),
         new("JUMP WITH A TRICK", static (s, a) => s switch
             {
@@ -105,7 +105,7 @@ public static class TutorialPages
                 LessonScheme.Touch => "Swipe up from the right half of the screen",
                 _ => $"Push {Key(a.Hint(GameActions.TrickAim, InputDevice.Gamepad))} up: jump and trick in one go",
             },
-            "A swipe on the ground jumps and does the trick at once.",
+            "From the ground it jumps and does the trick at once.",
             Half.Right, Gesture.Swipe, static a => a.Hint(GameActions.TrickKey(1), InputDevice.Keyboard), static a => a.Hint(GameActions.TrickAim, InputDevice.Gamepad)),
         new("SPIN", static (s, a) => s switch
             {
@@ -113,11 +113,11 @@ public static class TutorialPages
                 LessonScheme.Touch => "Tap the left half of the screen to spin",
                 _ => $"Press {Key(a.Hint(GameActions.SpinLeft, InputDevice.Gamepad))} to spin",
             },
-            "In the air, a tap turns you half way round.",
+            "In the air it turns you half way round.",
             Half.Left, Gesture.Tap, static a => a.Hint(GameActions.SpinLeft, InputDevice.Keyboard), static a => a.Hint(GameActions.SpinLeft, InputDevice.Gamepad)),
         new("MANUAL", static (s, a) => s switch
             {
-                LessonScheme.Desktop => $"Move the mouse to one side{OrHold(a.Hint(GameActions.LeanLeft, InputDevice.Keyboard), a.Hint(GameActions.LeanRight, InputDevice.Keyboard))} for a manual",
+                LessonScheme.Desktop => $"Move the mouse to one side{OrHold(a.Hint(GameActions.LeanLeft, InputDevice.Keyboard), a.Hint(GameActions.LeanRight, InputDevice.Keyboard))}",
                 LessonScheme.Touch => "Tilt your phone to one side for a manual",
                 _ => $"Push {Key(a.Hint(GameActions.Lean, InputDevice.Gamepad))} to one side for a manual",
             },
@@ -222,22 +222,23 @@ public static class TutorialPages
     {
         Half.Left => new Vector2(-480f, -70f),
         Half.Right => new Vector2(480f, -70f),
-        _ => new Vector2(0f, -250f),
+        _ => new Vector2(0f, -320f),
     };
 
     private static void DrawDesktop(LessonPage words, SceneObject group, Lesson lesson)
     {
         if (lesson.Gesture == Gesture.Lean)
         {
-            // The mouse sliding from side to side, the two lean keys going down in turn.
+            // Under the rider: the mouse sliding from side to side on its track; to the right the
+            // two lean keys going down in turn.
             var at = HalfMiddle(Half.None);
+            var track = UiKit.Box(group, "Track", new Vector2(0.5f, 0.5f), at - new Vector2(0f, 90f), new Vector2(600f, 10f));
+            UiKit.Rounded(track, new Vector2(600f, 10f), 5, new Color(1f, 1f, 1f, 0.45f)).ClickTarget = false;
             var mouse = Picture(group, "Mouse", TutorialPicture.Mouse, at, new Vector2(112f, 160f), Color.White);
-            words.Motions.Add(new PageMotion { Target = mouse, Kind = MotionKind.Sway, From = at - new Vector2(260f, 0f), To = at + new Vector2(260f, 0f), Period = 2.4f });
-            var track = UiKit.Box(group, "Track", new Vector2(0.5f, 0.5f), at - new Vector2(0f, 100f), new Vector2(640f, 10f));
-            UiKit.Rounded(track, new Vector2(640f, 10f), 5, new Color(1f, 1f, 1f, 0.45f)).ClickTarget = false;
-            Or(group, at + new Vector2(0f, -160f));
-            var left = Cap(words, group, "Key left", at + new Vector2(-60f, -230f), lesson.Key);
-            var right = Cap(words, group, "Key right", at + new Vector2(60f, -230f), static a => a.Hint(GameActions.LeanRight, InputDevice.Keyboard));
+            words.Motions.Add(new PageMotion { Target = mouse, Kind = MotionKind.Sway, From = at - new Vector2(240f, 0f), To = at + new Vector2(240f, 0f), Period = 2.4f });
+            Or(group, at + new Vector2(390f, 0f));
+            var left = Cap(words, group, "Key left", at + new Vector2(480f, 0f), lesson.Key);
+            var right = Cap(words, group, "Key right", at + new Vector2(590f, 0f), static a => a.Hint(GameActions.LeanRight, InputDevice.Keyboard));
             words.Motions.Add(Press(left, 2.4f, 0f));
             words.Motions.Add(Press(right, 2.4f, 1.2f));
             return;
@@ -266,8 +267,8 @@ public static class TutorialPages
     {
         if (lesson.Gesture == Gesture.Lean)
         {
-            var at = HalfMiddle(Half.None) + new Vector2(0f, 40f);
-            var phone = Picture(group, "Phone", TutorialPicture.Phone, at, new Vector2(260f, 260f), Color.White);
+            var at = HalfMiddle(Half.None) - new Vector2(0f, 20f);
+            var phone = Picture(group, "Phone", TutorialPicture.Phone, at, new Vector2(240f, 240f), Color.White);
             var sprites = group.Engine.Ui.Sprites;
             words.Motions.Add(new PageMotion
             {
@@ -302,7 +303,8 @@ public static class TutorialPages
 
     private static void DrawGamepad(LessonPage words, SceneObject group, Lesson lesson)
     {
-        var at = new Vector2(0f, -250f);
+        // Under the rider, where the street is.
+        var at = HalfMiddle(Half.None);
         if (lesson.Gesture == Gesture.Tap)
         {
             var button = Picture(group, "Button", TutorialPicture.PadButton, at, new Vector2(150f, 150f), Color.White);
@@ -314,8 +316,8 @@ public static class TutorialPages
 
         Picture(group, "Stick", TutorialPicture.StickWell, at, new Vector2(200f, 200f), Color.White);
         var knob = Picture(group, "Knob", TutorialPicture.StickKnob, at, new Vector2(100f, 100f), Color.White);
-        var name = UiKit.Box(group, "Stick name", new Vector2(0.5f, 0.5f), at + new Vector2(0f, -140f), new Vector2(400f, 50f));
-        var nameText = UiKit.Text(name, "", 34, UiKit.Ink);
+        var name = UiKit.Box(group, "Stick name", new Vector2(0.5f, 0.5f), at + new Vector2(240f, 0f), new Vector2(220f, 50f));
+        var nameText = UiKit.Text(name, "", 34, UiKit.Ink, TextAlignment.MiddleLeft);
         words.Texts.Add(new LessonPage.Words(nameText, (s, a) => lesson.Pad(a)));
         words.Motions.Add(lesson.Gesture == Gesture.Swipe
             ? new PageMotion { Target = knob, Kind = MotionKind.Slide, From = at, To = at + new Vector2(0f, 60f), Period = 1.2f, Graphic = knob.SceneObject.GetComponent<ImageControl>(), Color = Color.White }
@@ -425,5 +427,5 @@ public static class TutorialPages
     private static string OrPress(string key) => key.Length > 0 ? $" or press {Key(key)}" : "";
 
     private static string OrHold(string left, string right) =>
-        left.Length > 0 && right.Length > 0 ? $" or hold {Key(left)} / {Key(right)}" : "";
+        left.Length > 0 && right.Length > 0 ? $" or hold {Key(left)} or {Key(right)}" : "";
 }

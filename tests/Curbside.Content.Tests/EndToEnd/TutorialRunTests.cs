@@ -167,6 +167,23 @@ public sealed class TutorialRunTests
         Assert.True(t.Run.Tutorial!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_gamepad_preview_plays_the_whole_tutorial_into_the_real_run()
+    {
+        using var host = new Engine.Hosting.HeadlessHost(new Engine.EngineOptions { Device = new Engine.Device.TestDevice(1280, 720) });
+        GameScenes.Register(host.Engine.Scenes);
+        host.LoadScene(GameScenes.TutorialByGamepad);
+        host.Step();
+        var tutorial = host.Engine.FindComponent<Game.Tutorial.TutorialScript>()!;
+        Assert.Equal(0, tutorial.ShownPage);
+        host.Step(10);
+        Assert.Equal(InputDevice.Gamepad, host.Engine.Actions.ActiveDevice);
+        host.RunUntil(e => e.Scenes.ActiveSceneIndex == GameScenes.Map0, 60 * 90);
+        Assert.Equal(GameScenes.Map0, host.Engine.Scenes.ActiveSceneIndex);
+        host.Step();
+        Assert.False(host.Engine.FindComponent<Game.Rider.PlayerScript>()!.LockForTutorial);
+    }
+
     private static float At(int step) => TutorialCourse.BoxDistances.Single(b => b.Step == step).At;
 
     private static void BackToTheMenu(TutorialFixture t)

@@ -66,7 +66,7 @@ public sealed class TutorialPageTests
         var actions = t.Engine.Actions;
         Assert.Equal("Click the left half or press W to pedal", Line(t, 0));
         Assert.Equal("Click the right half or press SPACE to jump", Line(t, 1));
-        Assert.Equal("Move the mouse to one side or hold Q / E for a manual", Line(t, 5));
+        Assert.Equal("Move the mouse to one side or hold Q or E", Line(t, 5));
         Assert.Equal(["W"], Caps(t, 0));
         Assert.Equal("TAB", Part(t, 0, "Skip key"));
         Assert.True(Picture(t, 0, "Mouse and keys").ActiveSelf);
@@ -93,6 +93,25 @@ public sealed class TutorialPageTests
         Assert.True(Picture(touch, 0, "Touch").ActiveSelf);
         Show(touch, 0);
         Assert.False(touch.Run.Tutorial!.Transform.Find("Page 0/Skip key")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_lesson_says_what_to_do_in_one_short_line_in_every_scheme()
+    {
+        using var t = TutorialFixture.Bare();
+        using var touch = TutorialFixture.Bare(touch: true);
+        for (int page = 0; page < 7; page++)
+        {
+            var lines = new List<string> { Line(t, page), Line(touch, page) };
+            t.Input.TapPad(GamepadButton.DPadUp);
+            t.Play();
+            lines.Add(Line(t, page));
+            t.Input.Tap(Key.F1);
+            t.Play();
+
+            // The banner holds about 53 characters of the line's size on one row (seen in the window).
+            Assert.All(lines, line => Assert.InRange(line.Length, 10, 53));
+        }
     }
 
     [Fact]
