@@ -2,7 +2,7 @@ using Curbside.Engine.Input;
 
 namespace Curbside.Game.Tutorial;
 
-/// <summary>The tutorial's own action, known only while a tutorial runs.</summary>
+/// <summary>The tutorial's own action; <see cref="GameActions.Register"/> makes it known with the game's.</summary>
 public static class TutorialActions
 {
     /// <summary>Skips the tutorial from any lesson, as the pages' skip button does.</summary>

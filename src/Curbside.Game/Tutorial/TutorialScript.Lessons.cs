@@ -67,12 +67,8 @@ public sealed partial class TutorialScript
                 PedalLesson(rider);
                 break;
             case 1:
-                if (!DidPressJump && ReadyToJump(rider) && (PressedOnHalf(right: true) || Engine.Actions.WasReleased(GameActions.Jump)))
+                if (JumpLesson(rider))
                 {
-                    DidPressJump = true;
-                    rider.CurrentSpeed = SpeedWas;
-                    rider.TutJump();
-                    HidePage();
                     StartRoutine(WaitForJump());
                 }
 
@@ -98,14 +94,7 @@ public sealed partial class TutorialScript
                 ManualLesson(rider);
                 break;
             case 6:
-                if (!DidPressJump && ReadyToJump(rider) && (PressedOnHalf(right: true) || Engine.Actions.WasReleased(GameActions.Jump)))
-                {
-                    DidPressJump = true;
-                    rider.CurrentSpeed = SpeedWas;
-                    rider.TutJump();
-                    HidePage();
-                }
-
+                JumpLesson(rider);
                 break;
             default:
                 // The last page's button ends the tutorial.
@@ -124,6 +113,21 @@ public sealed partial class TutorialScript
     private bool ReadyToJump(PlayerScript rider) => rider.Grounded && Engine.Time.GameTime >= rider.LockJumpUntill;
 
     // ---- lessons ------------------------------------------------------------------------------
+
+    /// <summary>Lessons 1 and 6: a press on the right half, or the jump, rolls on at the kept speed and jumps, once. True when it jumped.</summary>
+    private bool JumpLesson(PlayerScript rider)
+    {
+        if (DidPressJump || !ReadyToJump(rider) || !(PressedOnHalf(right: true) || Engine.Actions.WasReleased(GameActions.Jump)))
+        {
+            return false;
+        }
+
+        DidPressJump = true;
+        rider.CurrentSpeed = SpeedWas;
+        rider.TutJump();
+        HidePage();
+        return true;
+    }
 
     /// <summary>Lesson 0: every press on the left half, or of the pedal, is a stroke; the rider rolls on to box 1.</summary>
     private void PedalLesson(PlayerScript rider)

@@ -58,9 +58,7 @@ public sealed partial class TutorialScript : Behaviour
     public Transform? Spawnspot;
 
     /// <summary>The rider.</summary>
-#pragma warning disable IDE1006 // The scene data names it so.
     public PlayerScript? playerScript;
-#pragma warning restore IDE1006
 
     /// <summary>The eight pages, 0 to 7, shown one at a time.</summary>
     public SceneObject?[] TutorialPages = new SceneObject?[8];
@@ -105,7 +103,6 @@ public sealed partial class TutorialScript : Behaviour
     protected override void Start()
     {
         GameActions.Register(Engine);
-        Engine.Actions.Add([TutorialActions.Skip]);
 
         if (Spawnspot is null)
         {

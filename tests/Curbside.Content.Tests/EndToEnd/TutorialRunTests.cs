@@ -168,6 +168,29 @@ public sealed class TutorialRunTests
     }
 
     [Fact]
+    public void A_pause_over_a_lesson_hears_its_own_buttons_and_gives_the_lesson_nothing()
+    {
+        using var t = TutorialFixture.Bare(1280, 720);
+        t.Input.Tap(Engine.Input.Key.Escape);
+        t.Play();
+        Assert.True(t.Run.PauseMenu!.ActiveSelf);
+        Assert.Equal(0, t.Page);
+
+        // The pedal key, then RESUME clicked near its left end, on the left half of the screen.
+        var resume = t.Run.PauseMenu.Transform.Find("Panel/ButtonResume")!.SceneObject.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.True(resume.XMin + 20f < 640f);
+        t.Input.TapAction(GameActions.Pedal).Click(new Vector2(resume.XMin + 20f, resume.Center.Y));
+        t.Play();
+        Assert.False(t.Run.PauseMenu.ActiveSelf);
+        t.Host.Step(2);
+        Assert.Equal(0f, t.Rider.CurrentSpeed);
+
+        t.Input.Click(t.LeftHalf);
+        t.Play();
+        Assert.Equal(1f, t.Rider.CurrentSpeed);
+    }
+
+    [Fact]
     public void The_gamepad_preview_plays_the_whole_tutorial_into_the_real_run()
     {
         using var host = new Engine.Hosting.HeadlessHost(new Engine.EngineOptions { Device = new Engine.Device.TestDevice(1280, 720) });

@@ -165,9 +165,12 @@ public sealed class StepTests
     }
 
     [Fact]
-    public void The_skip_key_finishes_the_tutorial_from_any_lesson()
+    public void The_skip_key_finishes_the_tutorial_from_any_lesson_and_no_ride_key_can_take_it()
     {
         using var rig = AtLesson(2, Scheme.Keys);
+        Assert.False(rig.Engine.Actions.TryRebind(GameActions.Jump, Engine.Input.InputDevice.Keyboard, 0, Engine.Input.InputControl.Of(Engine.Input.Key.Tab), out string reason));
+        Assert.Contains("SKIP TUTORIAL", reason, StringComparison.Ordinal);
+
         rig.Input.TapAction(Game.Tutorial.TutorialActions.Skip);
         rig.Play();
         rig.Step();
