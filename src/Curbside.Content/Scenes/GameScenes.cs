@@ -34,7 +34,7 @@ public static class GameScenes
     /// Map 0's tutorial played by a scripted gamepad, each page left up for a while, for looking at
     /// the gamepad's pages in the window. Not part of the game's flow.
     /// </summary>
-    public const int TutorialByGamepad = 170;
+    public const int TutorialByGamepad = 180;
 
     /// <summary>Registers the builders of all scenes with the engine.</summary>
     public static void Register(SceneManager scenes)
