@@ -358,10 +358,12 @@ public static class TutorialPages
         }
     }
 
+    /// <summary>The swipe's arrow, sliding up beside the finger or the mouse that makes it.</summary>
     private static void Arrow(LessonPage words, SceneObject group, Vector2 at)
     {
-        var arrow = Picture(group, "Arrow", TutorialPicture.SwipeArrow, at, new Vector2(72f, 192f), new Color(1f, 1f, 1f, 0.9f));
-        words.Motions.Add(new PageMotion { Target = arrow, Kind = MotionKind.Pulse, Graphic = arrow.SceneObject.GetComponent<ImageControl>(), Color = new Color(1f, 1f, 1f, 0.9f), Low = 0.4f, Period = 1.6f });
+        var color = new Color(1f, 1f, 1f, 0.9f);
+        var arrow = Picture(group, "Arrow", TutorialPicture.SwipeArrow, at, new Vector2(72f, 192f), color);
+        words.Motions.Add(new PageMotion { Target = arrow, Kind = MotionKind.Slide, From = at - new Vector2(0f, 80f), To = at + new Vector2(0f, 70f), Period = 1.6f, Graphic = arrow.SceneObject.GetComponent<ImageControl>(), Color = color });
     }
 
     private static void Or(SceneObject group, Vector2 at)
