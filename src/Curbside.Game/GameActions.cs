@@ -67,6 +67,9 @@ public static class GameActions
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Actions.Add(All);
+
+        // Known from the start, so no key of the ride can be bound over the tutorial's skip.
+        engine.Actions.Add([Tutorial.TutorialActions.Skip]);
     }
 
     private static InputAction Trick(int n) =>

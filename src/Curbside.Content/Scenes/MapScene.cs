@@ -36,6 +36,9 @@ public sealed class MapObjects
 
     /// <summary>The rider component, once the map is wired.</summary>
     public PlayerScript? Rider { get; set; }
+
+    /// <summary>The map's tutorial, in a map that has one.</summary>
+    public TutorialObjects? Tutorial { get; set; }
 }
 
 /// <summary>
