@@ -5,6 +5,7 @@ using Curbside.Content.Screens;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
 using Curbside.Game.Menu;
+using Curbside.Game.Music;
 using Curbside.Game.Profile;
 
 namespace Curbside.Content.Scenes;
@@ -61,6 +62,9 @@ internal static class MenuWiring
         WireButtons(menu, s);
         WireOptions(menu, s);
         WireScreens(menu, s);
+
+        // The song banner comes in under the counters, not over them.
+        s.Canvas.AddComponent<SongBannerRoom>().Room = new BannerRoom(MenuScreens.TopBarHeight);
     }
 
     /// <summary>

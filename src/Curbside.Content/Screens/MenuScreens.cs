@@ -38,6 +38,9 @@ public sealed partial class MenuScreens
 
     private static readonly string[] TabLabels = ["HOME", "MAPS", "RIDERS", "BIKES", "TRICKS"];
 
+    /// <summary>The height of the bar of main buttons and counters across the top, in canvas units.</summary>
+    public const float TopBarHeight = 128f;
+
     private MenuScreens()
     {
     }
@@ -300,7 +303,7 @@ public sealed partial class MenuScreens
     private static (SceneObject Bar, Button[] Tabs, Button Back, TextControl Coins, TextControl Gems) BuildTopBar(SceneObject canvas)
     {
         var sprites = canvas.Engine.Ui.Sprites;
-        var bar = UiKit.Stretch(canvas, "Top bar", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -128f), Vector2.Zero);
+        var bar = UiKit.Stretch(canvas, "Top bar", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -TopBarHeight), Vector2.Zero);
         var shade = UiKit.Fill(bar, "Shade");
         UiKit.Image(shade, UiSprites.Gradient(sprites, "MenuBar", new Color(0.03f, 0.03f, 0.07f, 0.82f), new Color(0.03f, 0.03f, 0.07f, 0f)), Color.White).ClickTarget = false;
 
