@@ -7,6 +7,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game;
 using Curbside.Game.Menu;
+using Curbside.Game.Music;
 using Curbside.Game.Run;
 
 namespace Curbside.Content.Screens;
@@ -134,9 +135,12 @@ public sealed partial class MenuScreens
 
     public required ChoiceRow Smoothing { get; init; }
 
+    /// <summary>Whether the game pauses and holds its sound while its window is in the background.</summary>
+    public required ChoiceRow InTheBackground { get; init; }
+
     public required Button OptionsClose { get; init; }
 
-    /// <summary>The options' row that opens the controls page.</summary>
+    /// <summary>The options' button that opens the controls page, beside CLOSE.</summary>
     public required Button ControlsButton { get; init; }
 
     public required SceneObject ControlsMenu { get; init; }
@@ -281,6 +285,7 @@ public sealed partial class MenuScreens
             WindowMode = optionsParts.Window,
             FrameRate = optionsParts.FrameRate,
             Smoothing = optionsParts.Smoothing,
+            InTheBackground = optionsParts.Background,
             OptionsClose = optionsParts.Close,
             ControlsButton = optionsParts.Controls,
             ControlsMenu = controlsParts.Screen,
@@ -539,7 +544,8 @@ public sealed partial class MenuScreens
 
     // ---- options ------------------------------------------------------------------------------
 
-    private sealed record OptionsParts(SceneObject Panel, IReadOnlyList<SettingRow> Settings, VolumeRow Music, VolumeRow Effects, ChoiceRow Window, ChoiceRow FrameRate, ChoiceRow Smoothing, Button Controls, Button Close);
+    private sealed record OptionsParts(
+        SceneObject Panel, IReadOnlyList<SettingRow> Settings, VolumeRow Music, VolumeRow Effects, ChoiceRow Window, ChoiceRow FrameRate, ChoiceRow Smoothing, ChoiceRow Background, Button Controls, Button Close);
 
     private const float RowPitch = 82f;
 
@@ -643,6 +649,11 @@ public sealed partial class MenuScreens
             var row = Row(panel, "Setting " + switches[i].Label, y);
             var button = row.AddComponent<Button>();
             RowLabel(row, switches[i].Label, switches[i].Note);
+            if (i is 1 or 2)
+            {
+                NoDeviceLine(row);
+            }
+
             var indicator = UiKit.Box(row, "Indicator", new Vector2(0f, 0.5f), new Vector2(630f, 0f), new Vector2(132f, 72f));
             UiKit.Image(indicator, MenuSprites.Switch(sprites, on: true), MenuScript.Yellow).ClickTarget = false;
             rows.Add(new SettingRow(button, indicator));
@@ -659,15 +670,13 @@ public sealed partial class MenuScreens
         var window = Choice(panel, "WINDOW", "", y);
         var frameRate = Choice(panel, "FRAMES", "Most frames drawn each second", y - RowPitch);
         var smoothing = Choice(panel, "SMOOTH EDGES", "From the next start", y - (2f * RowPitch));
-        var controlsRow = Row(panel, "Setting CONTROLS", y - (3f * RowPitch));
-        var controls = controlsRow.AddComponent<Button>();
-        RowLabel(controlsRow, "CONTROLS", "");
-        var controlsBox = UiKit.Box(controlsRow, "Choice", new Vector2(0f, 0.5f), new Vector2(564f, 0f), new Vector2(420f, 64f), new Vector2(0f, 0.5f));
-        UiKit.Rounded(controlsBox, new Vector2(420f, 64f), 20, UiKit.Quiet).ClickTarget = false;
-        UiKit.Label(controlsBox, "Label", "CHANGE KEYS", 32, UiKit.Ink);
+        var background = Choice(panel, "IN THE BACKGROUND", "When another window has the focus", y - (3f * RowPitch));
         var close = UiKit.Button(panel, "ButtonCloseOptions", "CLOSE", new Vector2(0.5f, 0f), new Vector2(0f, 74f), new Vector2(360f, 96f), UiKit.Accent, null, 40);
+
+        // Across from PRIVACY at the foot of the panel.
+        var controls = UiKit.Button(panel, "ButtonControls", "CONTROLS", new Vector2(1f, 0f), new Vector2(-60f - 130f, 74f), new Vector2(260f, 84f), UiKit.Quiet, null, 32);
         screen.SetActive(false);
-        return new OptionsParts(screen, rows, music!, effects!, window, frameRate, smoothing, controls, close);
+        return new OptionsParts(screen, rows, music!, effects!, window, frameRate, smoothing, background, controls, close);
     }
 
     private static SceneObject Row(SceneObject panel, string name, float y)
@@ -687,6 +696,20 @@ public sealed partial class MenuScreens
             var noteObj = UiKit.Box(row, "Note", new Vector2(0f, 0.5f), new Vector2(34f, -22f), new Vector2(520f, 32f), new Vector2(0f, 0.5f));
             UiKit.Text(noteObj, note, 24, UiKit.TextSoft, TextAlignment.MiddleLeft);
         }
+    }
+
+    /// <summary>Under a sound switch's label, a line that shows while there is no audio device to play to.</summary>
+    private static void NoDeviceLine(SceneObject row)
+    {
+        var label = row.Transform.Find("Label")!.SceneObject.GetComponent<RectTransform>()!;
+        var line = UiKit.Box(row, RunScreens.NoDeviceName, new Vector2(0f, 0.5f), new Vector2(34f, -22f), new Vector2(520f, 32f), new Vector2(0f, 0.5f));
+        UiKit.Text(line, RunScreens.NoDeviceText, 24, new Color(1f, 0.7f, 0.62f), TextAlignment.MiddleLeft);
+        var shown = row.AddComponent<NoAudioDeviceLine>();
+        shown.Line = line;
+        shown.Label = label;
+        shown.LabelAlone = label.AnchoredPosition;
+        shown.LabelOverLine = label.AnchoredPosition + new Vector2(0f, 12f);
+        line.SetActive(false);
     }
 
     private static VolumeRow Volume(SceneObject row, string name)
