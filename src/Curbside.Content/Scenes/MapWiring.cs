@@ -126,6 +126,8 @@ public static class MapWiring
         var pad = screens.TrickPad.AddComponent<TrickPadShown>();
         pad.Rider = rider;
         pad.Group = screens.TrickPad.GetComponent<CanvasGroup>();
+        pad.Pad = screens.TrickPad.GetComponent<RectTransform>();
+        pad.Panels = [rider.CanvasTricks1, rider.CanvasTricks2];
 
         var pointer = map.RunObject.AddComponent<PointerWhileRiding>();
         pointer.Rider = rider;
