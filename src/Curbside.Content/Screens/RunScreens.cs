@@ -434,7 +434,7 @@ public sealed class RunScreens
         VolumeControl.Music(panel, new Vector2(0f, -456f));
         VolumeControl.Effects(panel, new Vector2(0f, -586f));
         var note = UiKit.Stretch(panel, "Note", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(40f, 150f), new Vector2(-40f, 200f));
-        UiKit.Text(note, "Sound effects change from your next run.", 26, UiKit.TextSoft);
+        UiKit.Text(note, "Every change is heard at once.", 26, UiKit.TextSoft);
         var back = UiKit.Button(panel, "ButtonBack", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(360f, 100f), UiKit.Accent);
         AsScreen(screen, back, first: effects);
         screen.SetActive(false);
