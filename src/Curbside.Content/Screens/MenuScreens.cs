@@ -140,7 +140,7 @@ public sealed partial class MenuScreens
 
     public required Button OptionsClose { get; init; }
 
-    /// <summary>The options' button that opens the controls page, beside CLOSE.</summary>
+    /// <summary>The options' row that opens the controls page.</summary>
     public required Button ControlsButton { get; init; }
 
     public required SceneObject ControlsMenu { get; init; }
@@ -547,7 +547,10 @@ public sealed partial class MenuScreens
     private sealed record OptionsParts(
         SceneObject Panel, IReadOnlyList<SettingRow> Settings, VolumeRow Music, VolumeRow Effects, ChoiceRow Window, ChoiceRow FrameRate, ChoiceRow Smoothing, ChoiceRow Background, Button Controls, Button Close);
 
-    private const float RowPitch = 82f;
+    // Ten rows between the title and the foot's buttons.
+    private const float RowPitch = 76f;
+
+    private static readonly Vector2 RowSize = new(1200f, 70f);
 
     // ---- controls -----------------------------------------------------------------------------
 
@@ -654,7 +657,7 @@ public sealed partial class MenuScreens
                 NoDeviceLine(row);
             }
 
-            var indicator = UiKit.Box(row, "Indicator", new Vector2(0f, 0.5f), new Vector2(630f, 0f), new Vector2(132f, 72f));
+            var indicator = UiKit.Box(row, "Indicator", new Vector2(0f, 0.5f), new Vector2(630f, 0f), new Vector2(120f, 66f));
             UiKit.Image(indicator, MenuSprites.Switch(sprites, on: true), MenuScript.Yellow).ClickTarget = false;
             rows.Add(new SettingRow(button, indicator));
             if (i == 1)
@@ -671,19 +674,21 @@ public sealed partial class MenuScreens
         var frameRate = Choice(panel, "FRAMES", "Most frames drawn each second", y - RowPitch);
         var smoothing = Choice(panel, "SMOOTH EDGES", "From the next start", y - (2f * RowPitch));
         var background = Choice(panel, "IN THE BACKGROUND", "When another window has the focus", y - (3f * RowPitch));
+        var controlsRow = Row(panel, "Setting CONTROLS", y - (4f * RowPitch));
+        var controls = controlsRow.AddComponent<Button>();
+        RowLabel(controlsRow, "CONTROLS", "");
+        var controlsBox = UiKit.Box(controlsRow, "Choice", new Vector2(0f, 0.5f), new Vector2(564f, 0f), new Vector2(420f, 64f), new Vector2(0f, 0.5f));
+        UiKit.Rounded(controlsBox, new Vector2(420f, 64f), 20, UiKit.Quiet).ClickTarget = false;
+        UiKit.Label(controlsBox, "Label", "CHANGE KEYS", 32, UiKit.Ink);
         var close = UiKit.Button(panel, "ButtonCloseOptions", "CLOSE", new Vector2(0.5f, 0f), new Vector2(0f, 74f), new Vector2(360f, 96f), UiKit.Accent, null, 40);
-
-        // Across from PRIVACY at the foot of the panel.
-        var controls = UiKit.Button(panel, "ButtonControls", "CONTROLS", new Vector2(1f, 0f), new Vector2(-60f - 130f, 74f), new Vector2(260f, 84f), UiKit.Quiet, null, 32);
         screen.SetActive(false);
         return new OptionsParts(screen, rows, music!, effects!, window, frameRate, smoothing, background, controls, close);
     }
 
     private static SceneObject Row(SceneObject panel, string name, float y)
     {
-        var size = new Vector2(1200f, 76f);
-        var row = UiKit.Box(panel, name, new Vector2(0.5f, 1f), new Vector2(0f, y), size);
-        UiKit.Rounded(row, size, 24, UiKit.PanelLight);
+        var row = UiKit.Box(panel, name, new Vector2(0.5f, 1f), new Vector2(0f, y), RowSize);
+        UiKit.Rounded(row, RowSize, 24, UiKit.PanelLight);
         return row;
     }
 

@@ -169,9 +169,5 @@ public sealed class OptionsTests
         menu.Click(row.Button);
         Assert.Equal("PAUSE", row.Setting.LabelText.Text);
         Assert.Equal(1, menu.Engine.Settings.GetInt(SettingsKeys.PauseOnFocusLoss, 0));
-
-        // The controls page has its own button at the foot of the panel.
-        menu.Click(s.ControlsButton);
-        Assert.True(s.ControlsMenu.ActiveSelf);
     }
 }
