@@ -389,7 +389,7 @@ public sealed partial class MenuScreens
         var captions = UiKit.Box(main, "Captions", new Vector2(0f, 0.5f), new Vector2(130f, rowY - 84f), new Vector2(640f, 40f), new Vector2(0f, 0.5f));
         UiKit.Text(captions, "Watch a video for coins  ·  Tutorial  ·  Options", 26, UiKit.TextSoft, TextAlignment.MiddleLeft);
 
-        var quit = UiKit.Button(main, "ButtonQuit", "QUIT", new Vector2(0f, 0f), new Vector2(130f + 110f, 84f), new Vector2(220f, 84f), UiKit.Danger, null, 34);
+        var quit = UiKit.Button(main, "ButtonQuit", "QUIT", new Vector2(0f, 0f), new Vector2(QuitRight - 110f, 84f), new Vector2(220f, 84f), UiKit.Danger, null, 34);
         var quitIcon = UiKit.Box(quit.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(40f, 40f));
         UiKit.Image(quitIcon, MenuSprites.For(sprites, MenuIcon.Power), UiKit.Ink).ClickTarget = false;
         quit.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<RectTransform>()!.OffsetMin = new Vector2(74f, 0f);
@@ -398,17 +398,25 @@ public sealed partial class MenuScreens
         return (main, play, playMap, reward, tutorial, options, quit);
     }
 
+    /// <summary>The right end of the main screen's QUIT button, from the screen's left edge in canvas units.</summary>
+    private const float QuitRight = 350f;
+
     /// <summary>How to ride, as key caps named from the live bindings of the device in use.</summary>
     private static void BuildRideHints(SceneObject main)
     {
         var engine = main.Engine;
         var sprites = engine.Ui.Sprites;
         GameActions.Register(engine);
-        // From the right edge, so a narrow screen keeps the whole row.
-        var row = UiKit.Box(main, "Ride hints", new Vector2(1f, 0f), new Vector2(-1090f, 62f), new Vector2(1000f, 56f), new Vector2(0f, 0.5f));
+        // From the right edge, so a narrow screen keeps the whole row; narrower still, it shrinks
+        // about its right end rather than run over QUIT.
+        var block = UiKit.Box(main, "Ride hints block", new Vector2(1f, 0f), new Vector2(-90f, 20f), new Vector2(1000f, 130f), new Vector2(1f, 0f));
+        var fit = block.AddComponent<FitWidth>();
+        fit.Width = 1000f;
+        fit.Room = QuitRight + 24f + 90f;
+        var row = UiKit.Box(block, "Ride hints", Vector2.Zero, new Vector2(0f, 42f), new Vector2(1000f, 56f), new Vector2(0f, 0.5f));
         var band = UiKit.Box(row, "Band", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(100f, 72f), new Vector2(0f, 0.5f));
         UiKit.Image(band, null, UiKit.Hud).ClickTarget = false;
-        var heading = UiKit.Box(main, "Ride hints heading", new Vector2(1f, 0f), new Vector2(-1090f, 124f), new Vector2(600f, 40f), new Vector2(0f, 0.5f));
+        var heading = UiKit.Box(block, "Ride hints heading", Vector2.Zero, new Vector2(0f, 104f), new Vector2(600f, 40f), new Vector2(0f, 0.5f));
         UiKit.Text(heading, "HOW TO RIDE", 28, UiKit.AccentSoft, TextAlignment.MiddleLeft);
 
         var hints = row.AddComponent<KeyHints>();
