@@ -10,6 +10,7 @@ using Curbside.Engine.Audio;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Music;
 using Curbside.Game.Profile;
 using Curbside.Game.Rider;
 using Curbside.Game.Run;
@@ -125,6 +126,8 @@ public static class MapWiring
         var pad = screens.TrickPad.AddComponent<TrickPadShown>();
         pad.Rider = rider;
         pad.Group = screens.TrickPad.GetComponent<CanvasGroup>();
+        pad.Pad = screens.TrickPad.GetComponent<RectTransform>();
+        pad.Panels = [rider.CanvasTricks1, rider.CanvasTricks2];
 
         var pointer = map.RunObject.AddComponent<PointerWhileRiding>();
         pointer.Rider = rider;
@@ -139,6 +142,10 @@ public static class MapWiring
         layout.Meter = hud.Meter.GetComponent<RectTransform>();
         layout.TopRightBoxSize = MusicPlayer.BannerSize;
         layout.TopRightBoxOffset = MusicPlayer.BannerPosition;
+
+        // The song banner keeps beside the score and above the first row of trick names.
+        screens.CanvasObject.AddComponent<SongBannerRoom>().Room =
+            new BannerRoom(-MusicPlayer.BannerPosition.Y, (RunScreens.ScoreWidth * 0.5f) + RunHudLayout.Gap, RunHudLayout.TrickRowsTop);
         layout.Spin = hud.Spin.GetComponent<RectTransform>();
         layout.Perfect = hud.Perfect.GetComponent<RectTransform>();
     }

@@ -69,6 +69,24 @@ public sealed class MenuLintTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    [InlineData(640, 720)]
+    public void The_main_screens_buttons_keep_clear_of_the_ride_hints(int width, int height)
+    {
+        using var menu = new MenuFixture(width, height);
+        menu.Host.Step();
+        menu.Engine.Ui.Refresh();
+        var s = menu.Screens;
+        var hints = s.MenuOnlyObjects.Transform.Find("Ride hints block")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(hints.XMax <= width + 1f, $"the ride hints run off the screen: {hints}");
+        foreach (var button in new[] { s.PlayButton, s.QuitButton })
+        {
+            var r = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(r.XMin < hints.XMax && hints.XMin < r.XMax && r.YMin < hints.YMax && hints.YMin < r.YMax, $"{button.SceneObject.Name} {r} lies under the ride hints {hints} at {width} x {height}");
+        }
+    }
+
     [Fact]
     public void Every_card_has_its_parts_picture_and_prices()
     {
