@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Content.Ads;
+using Curbside.Content.Replay;
 using Curbside.Content.Course;
 using Curbside.Content.Screens;
 using Curbside.Content.Templates;
@@ -51,6 +52,7 @@ public static class MapWiring
         map.Camera.Transform.Position = parts.Root.Transform.Position + MapScene.CameraOffset;
 
         WireButtons(engine, screens, run);
+        map.Replays = ReplayWiring.Wire(engine, map, parts, rider, run, follow);
         return rider;
     }
 
