@@ -7,9 +7,9 @@ namespace Curbside.Game.Replay;
 
 /// <summary>
 /// The map's best run ridden alongside: a see-through figure posed from the ghost's recording at
-/// the run's own time, and the lead at the rider's distance for the riding display. Past the end
-/// of its recording the ghost fades out; once the rider reaches the end zone the lead holds as it
-/// was at the line.
+/// the run's own time, and the lead for the riding display: the time and points of each when it
+/// first got as far as the rider has now got. Past the end of its recording the ghost fades out;
+/// once the rider reaches the end zone the lead holds as it was at the line.
 /// </summary>
 public sealed class GhostRider : Behaviour
 {
@@ -30,6 +30,8 @@ public sealed class GhostRider : Behaviour
     private RidePose? _pose;
     private RidePose? _scratch;
     private bool _atLine;
+    private float _farthest = float.NegativeInfinity;
+    private float _farthestAt;
 
     /// <summary>While true the ghost is not shown (a replay plays over the run).</summary>
     public bool Suspended { get; set; }
@@ -46,7 +48,10 @@ public sealed class GhostRider : Behaviour
         }
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => RideFrame();
+
+    /// <summary>One frame of the ghost: its pose at the run's time, its fade, the lead.</summary>
+    internal void RideFrame()
     {
         if (Ghost is not { } ghost || Recorder is not { } recorder || _pose is null || _scratch is null)
         {
@@ -68,7 +73,16 @@ public sealed class GhostRider : Behaviour
 
         if (Rider is { } rider && !_atLine)
         {
-            Lead = GhostLead.At(ghost, -rider.Transform.Position.Z, t, recorder.Recording?.TotalPoints ?? 0);
+            // Split times: when each first got as far as the rider has now got, so standing still
+            // after a fall, or a respawn further back, turns neither clock.
+            float distance = -rider.Transform.Position.Z;
+            if (distance > _farthest)
+            {
+                _farthest = distance;
+                _farthestAt = t;
+            }
+
+            Lead = GhostLead.At(ghost, _farthest, _farthestAt, recorder.Recording?.TotalPoints ?? 0);
             _atLine = rider.GameOver;
         }
     }

@@ -99,7 +99,10 @@ public sealed class RideRecorder : Behaviour
         }
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => RecordFrame();
+
+    /// <summary>One frame's recording: the clock, the moves and names, a pose when one is due.</summary>
+    internal void RecordFrame()
     {
         if (_finished || Recording is not { } ride || Rider is not { } rider)
         {

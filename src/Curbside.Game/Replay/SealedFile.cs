@@ -9,10 +9,10 @@ namespace Curbside.Game.Replay;
 /// (deflate). A file that is cut, damaged, of another kind or written by a newer version of the
 /// game is refused with a reason, never half read.
 /// </summary>
-/// <remarks>Layout, little-endian: mark (4 bytes), version (u16), 0 (u16), content length (u32), CRC-32 of the content (u32), compressed content.</remarks>
+/// <remarks>Layout, little-endian: mark (4 bytes), version (u16), 0 (u16), content length (u32), CRC-32 of the content (u32), compressed length (u32), compressed content.</remarks>
 public static class SealedFile
 {
-    public const int HeaderBytes = 16;
+    public const int HeaderBytes = 20;
 
     /// <summary>The longest content a file may unpack to.</summary>
     public const int MaxContentBytes = 64 << 20;
@@ -43,7 +43,9 @@ public static class SealedFile
             deflate.Write(content);
         }
 
-        return output.ToArray();
+        var file = output.ToArray();
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(16), file.Length - HeaderBytes);
+        return file;
     }
 
     /// <summary>
@@ -78,9 +80,16 @@ public static class SealedFile
 
         int length = BinaryPrimitives.ReadInt32LittleEndian(file[8..]);
         uint crc = BinaryPrimitives.ReadUInt32LittleEndian(file[12..]);
-        if (version == 0 || length < 0 || length > MaxContentBytes)
+        int packed = BinaryPrimitives.ReadInt32LittleEndian(file[16..]);
+        if (version == 0 || length < 0 || length > MaxContentBytes || packed < 0)
         {
             problem = "its header is damaged";
+            return null;
+        }
+
+        if (file.Length - HeaderBytes != packed)
+        {
+            problem = file.Length - HeaderBytes < packed ? "it is cut short" : "it is damaged (longer than it says)";
             return null;
         }
 

@@ -55,7 +55,10 @@ public sealed class StatsTracker : Behaviour
         Recorder?.MoveBegan += OnMoveBegan;
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => CountFrame();
+
+    /// <summary>One frame's figures: the distance, the air time, the manual and grind under way.</summary>
+    internal void CountFrame()
     {
         if (_done || _stats is not { } stats || Rider is not { } rider)
         {
