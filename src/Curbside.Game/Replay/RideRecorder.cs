@@ -139,6 +139,16 @@ public sealed class RideRecorder : Behaviour
         }
     }
 
+    /// <summary>Starts the recording again from nothing, in the chunks it has (benchmarks ride the same stretch again).</summary>
+    internal void Restart()
+    {
+        Recording?.Rewind();
+        _time = 0f;
+        _nextSample = 0f;
+        _finished = false;
+        _endAt = float.NaN;
+    }
+
     /// <summary>Ends the recording now (idempotent) and tells <see cref="Finished"/>.</summary>
     public void Finish()
     {

@@ -412,6 +412,14 @@ public sealed class RideRecording
         }
     }
 
+    /// <summary>Forgets every sample and event and keeps the chunks for the next ride (benchmarks ride the same stretch again).</summary>
+    internal void Rewind()
+    {
+        SampleCount = 0;
+        _eventCount = 0;
+        _progress = null;
+    }
+
     /// <summary>Puts samples read from a file in place of any there are.</summary>
     internal void SetSamples(ReadOnlySpan<byte> samples)
     {
