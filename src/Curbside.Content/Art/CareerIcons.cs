@@ -15,6 +15,8 @@ public enum CareerIcon
     Save,
     Rewind,
     Forward,
+    Rail,
+    Manual,
 }
 
 /// <summary>Paints the <see cref="CareerIcon"/>s, white on clear (128 × 128), registered on first use.</summary>
@@ -76,6 +78,19 @@ public static class CareerIcons
             case CareerIcon.Forward:
                 p.Polygon([new Vector2(16, 28), new Vector2(16, 100), new Vector2(64, 64)], w);
                 p.Polygon([new Vector2(64, 28), new Vector2(64, 100), new Vector2(112, 64)], w);
+                break;
+            case CareerIcon.Rail:
+                p.Line(new Vector2(10, 74), new Vector2(118, 74), 12, w);
+                p.Line(new Vector2(30, 74), new Vector2(30, 18), 10, w);
+                p.Line(new Vector2(98, 74), new Vector2(98, 18), 10, w);
+                p.Ring(new Vector2(48, 100), 16, 7, w);
+                p.Ring(new Vector2(84, 100), 16, 7, w);
+                break;
+            case CareerIcon.Manual:
+                p.Ring(new Vector2(36, 36), 22, 8, w);
+                p.Ring(new Vector2(94, 74), 22, 8, w);
+                p.Line(new Vector2(36, 36), new Vector2(94, 74), 8, w);
+                p.Line(new Vector2(10, 12), new Vector2(118, 12), 6, w);
                 break;
         }
 

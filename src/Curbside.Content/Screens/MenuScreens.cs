@@ -121,6 +121,9 @@ public sealed class MenuScreens
     /// <summary>The five settings rows by index: high quality, music, sound effects, on-screen display, targeted ads.</summary>
     public required IReadOnlyList<SettingRow> Settings { get; init; }
 
+    /// <summary>The ghost rider's switch, the game's own beside the five settings.</summary>
+    public required SettingRow GhostSetting { get; init; }
+
     public required VolumeRow MusicVolume { get; init; }
 
     public required VolumeRow EffectsVolume { get; init; }
@@ -272,6 +275,7 @@ public sealed class MenuScreens
             MessageOkay = message.First,
             OptionsMenu = optionsParts.Panel,
             Settings = optionsParts.Settings,
+            GhostSetting = optionsParts.Ghost,
             MusicVolume = optionsParts.Music,
             EffectsVolume = optionsParts.Effects,
             WindowMode = optionsParts.Window,
@@ -531,9 +535,9 @@ public sealed class MenuScreens
 
     // ---- options ------------------------------------------------------------------------------
 
-    private sealed record OptionsParts(SceneObject Panel, IReadOnlyList<SettingRow> Settings, VolumeRow Music, VolumeRow Effects, ChoiceRow Window, ChoiceRow FrameRate, ChoiceRow Smoothing, Button Controls, Button Close);
+    private sealed record OptionsParts(SceneObject Panel, IReadOnlyList<SettingRow> Settings, SettingRow Ghost, VolumeRow Music, VolumeRow Effects, ChoiceRow Window, ChoiceRow FrameRate, ChoiceRow Smoothing, Button Controls, Button Close);
 
-    private const float RowPitch = 82f;
+    private const float RowPitch = 76f;
 
     // ---- controls -----------------------------------------------------------------------------
 
@@ -648,6 +652,14 @@ public sealed class MenuScreens
             }
         }
 
+        // The ghost's switch is the game's own, beside the five of the panel.
+        var ghostRow = Row(panel, "Setting GHOST RIDER", y);
+        var ghostButton = ghostRow.AddComponent<Button>();
+        RowLabel(ghostRow, "GHOST RIDER", "Your best run on the map rides along");
+        var ghostIndicator = UiKit.Box(ghostRow, "Indicator", new Vector2(0f, 0.5f), new Vector2(630f, 0f), new Vector2(132f, 72f));
+        UiKit.Image(ghostIndicator, MenuSprites.Switch(sprites, on: true), MenuScript.Yellow).ClickTarget = false;
+        y -= RowPitch;
+
         var window = Choice(panel, "WINDOW", "", y);
         var frameRate = Choice(panel, "FRAMES", "Most frames drawn each second", y - RowPitch);
         var smoothing = Choice(panel, "SMOOTH EDGES", "From the next start", y - (2f * RowPitch));
@@ -659,12 +671,12 @@ public sealed class MenuScreens
         UiKit.Label(controlsBox, "Label", "CHANGE KEYS", 32, UiKit.Ink);
         var close = UiKit.Button(panel, "ButtonCloseOptions", "CLOSE", new Vector2(0.5f, 0f), new Vector2(0f, 74f), new Vector2(360f, 96f), UiKit.Accent, null, 40);
         screen.SetActive(false);
-        return new OptionsParts(screen, rows, music!, effects!, window, frameRate, smoothing, controls, close);
+        return new OptionsParts(screen, rows, new SettingRow(ghostButton, ghostIndicator), music!, effects!, window, frameRate, smoothing, controls, close);
     }
 
     private static SceneObject Row(SceneObject panel, string name, float y)
     {
-        var size = new Vector2(1200f, 76f);
+        var size = new Vector2(1200f, 72f);
         var row = UiKit.Box(panel, name, new Vector2(0.5f, 1f), new Vector2(0f, y), size);
         UiKit.Rounded(row, size, 24, UiKit.PanelLight);
         return row;
