@@ -69,6 +69,7 @@ public static class ReplayWiring
         director.FollowAngles = MapScene.CameraAngles;
         director.StreetCameras = StreetCameras.For(mapNumber, map.Layout, map.Course.Profile);
         director.Rider = parts.Root;
+        director.MapName = GameMaps.All.FirstOrDefault(m => m.Number == mapNumber)?.Name ?? "";
         var nameBox = WireScreens(screens, director);
 
         if (ReplayRequest.Take(engine) is { } request)

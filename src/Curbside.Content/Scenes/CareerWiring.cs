@@ -51,6 +51,7 @@ public static class CareerWiring
 
         var b = screens.TrickBook;
         var book = b.Screen.AddComponent<TrickBookScript>();
+        book.Screen = b.Screen;
         book.Entries = Moves;
         book.TabMarks = b.TabMarks;
         book.Rows = b.Rows;
@@ -97,6 +98,7 @@ public static class CareerWiring
 
         var s = screens.Stats;
         var stats = s.Screen.AddComponent<CareerPanel>();
+        stats.Screen = s.Screen;
         stats.Tabs = [(-1, s.TabMarks[0]), .. maps.Select((m, i) => (m.Number, s.TabMarks[i + 1]))];
         stats.Values = s.Values;
         stats.Favourites = s.Favourites;
@@ -113,6 +115,7 @@ public static class CareerWiring
 
         var r = screens.Replays;
         var list = r.Screen.AddComponent<ReplayList>();
+        list.Screen = r.Screen;
         list.Rows = r.Rows;
         list.Previous = r.Previous;
         list.Next = r.Next;

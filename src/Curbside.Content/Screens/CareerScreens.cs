@@ -39,7 +39,7 @@ public sealed class CareerScreens
 
     public static readonly string[] BookTabs = ["AIR TRICKS", "GRINDS", "MANUALS"];
 
-    private static readonly Color BoxColor = new(0.08f, 0.09f, 0.15f, 0.96f);
+    private static readonly Color BoxColor = new(0.08f, 0.09f, 0.15f, 1f);
 
     private CareerScreens()
     {
@@ -115,7 +115,7 @@ public sealed class CareerScreens
         var screen = UiKit.Fill(canvas, "TrickBook");
 
         // A shade on the left only: the street and the rider stay clear on the right.
-        var shade = UiKit.Stretch(screen, "Shade", Vector2.Zero, new Vector2(0.56f, 1f));
+        var shade = UiKit.Stretch(screen, "Shade", Vector2.Zero, new Vector2(0.56f, 1f), Vector2.Zero, new Vector2(0f, -128f));
         UiKit.Image(shade, null, new Color(0f, 0f, 0f, 0.45f));
         var size = new Vector2(960f, 920f);
         var panel = UiKit.Box(screen, "Panel", new Vector2(0f, 0f), new Vector2(40f, 24f), size, Vector2.Zero);
@@ -134,7 +134,7 @@ public sealed class CareerScreens
             var button = row.AddComponent<Button>();
             var name = UiKit.Label(row, "Name", "", 28, UiKit.Ink, TextAlignment.MiddleLeft, 18f);
             var statusBox = UiKit.Box(row, "Status", new Vector2(1f, 0.5f), new Vector2(-84f, 0f), new Vector2(110f, 40f), new Vector2(1f, 0.5f));
-            var status = UiKit.Text(statusBox, "", 22, UiKit.AccentSoft, TextAlignment.MiddleRight);
+            var status = UiKit.Text(statusBox, "", 24, UiKit.AccentSoft, TextAlignment.MiddleRight);
             var countBox = UiKit.Box(row, "Count", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(70f, 40f), new Vector2(1f, 0.5f));
             var count = UiKit.Text(countBox, "", 26, UiKit.Good, TextAlignment.MiddleRight);
             rows.Add(new TrickBookRow(row, button, background, name, status, count));
@@ -221,11 +221,11 @@ public sealed class CareerScreens
             UiKit.Rounded(row, rowSize, 22, UiKit.PanelLight).ClickTarget = false;
             var icon = UiKit.Box(row, "Icon", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(48f, 48f));
             UiKit.Image(icon, CareerIcons.For(sprites, CareerIcon.Replay), UiKit.AccentSoft).ClickTarget = false;
-            var name = UiKit.Stretch(row, "Title", new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(94f, -4f), new Vector2(-470f, -6f));
+            var name = UiKit.Stretch(row, "Title", new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(94f, -4f), new Vector2(-480f, -6f));
             var nameText = UiKit.Text(name, "", 32, UiKit.Ink, TextAlignment.MiddleLeft);
-            var details = UiKit.Stretch(row, "Details", Vector2.Zero, new Vector2(1f, 0.5f), new Vector2(94f, 6f), new Vector2(-470f, 4f));
+            var details = UiKit.Stretch(row, "Details", Vector2.Zero, new Vector2(1f, 0.5f), new Vector2(94f, 6f), new Vector2(-480f, 4f));
             var detailsText = UiKit.Text(details, "", 24, UiKit.TextSoft, TextAlignment.MiddleLeft);
-            var watch = UiKit.Button(row, "ButtonWatch", "WATCH", new Vector2(1f, 0.5f), new Vector2(-340f, 0f), new Vector2(200f, 70f), UiKit.Accent, Icon.Play, 30);
+            var watch = UiKit.Button(row, "ButtonWatch", "WATCH", new Vector2(1f, 0.5f), new Vector2(-350f, 0f), new Vector2(230f, 70f), UiKit.Accent, Icon.Play, 30);
             var keep = UiKit.Button(row, "ButtonKeep", "SAVE", new Vector2(1f, 0.5f), new Vector2(-120f, 0f), new Vector2(200f, 70f), UiKit.Quiet, null, 30);
             var keepLabel = keep.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<TextControl>()!;
             rows.Add(new ReplayListRow(row, nameText, detailsText, watch, keep, keepLabel));

@@ -3,6 +3,7 @@ using Curbside.Content.Art;
 using Curbside.Engine;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Menu;
 using Curbside.Game.Replay;
 
 namespace Curbside.Content.Screens;
@@ -32,7 +33,7 @@ public sealed class ReplayScreens
     public static readonly string[] SpeedLabels = ["1x", "0.5x", "0.25x"];
 
     /// <summary>The width of the row of controls: it fits a 4:3 window.</summary>
-    public const float ControlsWidth = 1536f;
+    public const float ControlsWidth = 1470f;
 
     /// <summary>How many trick names the replay shows at once.</summary>
     public const int NameRows = 5;
@@ -93,30 +94,33 @@ public sealed class ReplayScreens
         var screen = UiKit.Fill(canvas, "ReplayScreen");
 
         // Over the picture: the title, the score, the combo, the trick names, a word now and then.
-        var titleBox = UiKit.Box(screen, "Title", new Vector2(0f, 1f), new Vector2(60f, -64f), new Vector2(760f, 80f), new Vector2(0f, 0.5f));
+        var band = UiKit.Box(screen, "Title band", new Vector2(0f, 1f), new Vector2(30f, -24f), new Vector2(880f, 132f), new Vector2(0f, 1f));
+        UiKit.Rounded(band, new Vector2(880f, 132f), 32, UiKit.Hud).ClickTarget = false;
+        var titleBox = UiKit.Box(screen, "Title", new Vector2(0f, 1f), new Vector2(60f, -64f), new Vector2(820f, 80f), new Vector2(0f, 0.5f));
         var badge = UiKit.Box(titleBox, "Badge", new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(64f, 64f), new Vector2(0f, 0.5f));
         UiKit.Image(badge, CareerIcons.For(sprites, CareerIcon.Replay), UiKit.Accent).ClickTarget = false;
         var titleText = UiKit.Stretch(titleBox, "Text", Vector2.Zero, Vector2.One, new Vector2(84f, 0f), Vector2.Zero);
-        var title = UiKit.Text(titleText, "REPLAY", 60, UiKit.Ink, TextAlignment.MiddleLeft);
-        var subtitleBox = UiKit.Box(screen, "Subtitle", new Vector2(0f, 1f), new Vector2(144f, -124f), new Vector2(760f, 44f), new Vector2(0f, 0.5f));
-        var subtitle = UiKit.Text(subtitleBox, "", 28, UiKit.TextSoft, TextAlignment.MiddleLeft);
+        var title = UiKit.Text(titleText, "REPLAY", 42, UiKit.Ink, TextAlignment.MiddleLeft);
+        var subtitleBox = UiKit.Box(screen, "Subtitle", new Vector2(0f, 1f), new Vector2(144f, -124f), new Vector2(736f, 44f), new Vector2(0f, 0.5f));
+        var subtitle = UiKit.Text(subtitleBox, "", 26, UiKit.TextSoft, TextAlignment.MiddleLeft);
 
-        var scoreBox = UiKit.Box(screen, "Score", new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(440f, 132f));
-        UiKit.Rounded(scoreBox, new Vector2(440f, 132f), 36, UiKit.Hud).ClickTarget = false;
+        // On the right, under the song banner's corner, with the names below it.
+        var scoreBox = UiKit.Box(screen, "Score", new Vector2(1f, 1f), new Vector2(-40f, -120f), new Vector2(400f, 124f), Vector2.One);
+        UiKit.Rounded(scoreBox, new Vector2(400f, 124f), 34, UiKit.Hud).ClickTarget = false;
         var scoreLabel = UiKit.Stretch(scoreBox, "Label", new Vector2(0f, 0.66f), Vector2.One);
         UiKit.Text(scoreLabel, "SCORE", 26, UiKit.AccentSoft);
         var scoreValue = UiKit.Stretch(scoreBox, "Value", Vector2.Zero, new Vector2(1f, 0.74f));
         var score = UiKit.Text(scoreValue, "0", 64, UiKit.Ink);
-        var comboBox = UiKit.Box(screen, "Combo", new Vector2(0.5f, 1f), new Vector2(0f, -196f), new Vector2(440f, 70f));
+        var comboBox = UiKit.Box(screen, "Combo", new Vector2(1f, 1f), new Vector2(-40f, -250f), new Vector2(400f, 70f), Vector2.One);
         var combo = UiKit.Text(comboBox, "", 52, UiKit.AccentSoft);
 
         var rows = new List<TextControl>();
         var fades = new List<CanvasGroup>();
         for (int i = 0; i < NameRows; i++)
         {
-            var row = UiKit.Stretch(screen, "Trick name " + i, new Vector2(0.78f, 0.72f - (0.06f * (NameRows - 1 - i))), new Vector2(0.985f, 0.775f - (0.06f * (NameRows - 1 - i))));
+            var row = UiKit.Box(screen, "Trick name " + i, new Vector2(1f, 1f), new Vector2(-40f, -336f - (i * 66f)), new Vector2(400f, 58f), Vector2.One);
             fades.Add(row.AddComponent<CanvasGroup>());
-            UiKit.Rounded(row, new Vector2(400f, 60f), 18, UiKit.Hud).ClickTarget = false;
+            UiKit.Rounded(row, new Vector2(400f, 58f), 18, UiKit.Hud).ClickTarget = false;
             var text = UiKit.Label(row, "Text", "", 32, UiKit.Ink, TextAlignment.MiddleCenter, 12f);
             rows.Add(text);
         }
@@ -141,17 +145,26 @@ public sealed class ReplayScreens
 
         // The controls, centred in one row that fits a 4:3 window.
         var row2 = UiKit.Box(bar, "Controls", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(ControlsWidth, 84f));
+        var fit = row2.AddComponent<FitWidth>();
+        fit.Width = ControlsWidth;
+        fit.Room = 60f;
         float x = 0f;
-        Button Add(string name, string label, float width, Color color, Sprite? icon = null, int size = 32)
+        Button Add(string name, string label, float width, Color color, Sprite? icon = null, int size = 30)
         {
-            var b = UiKit.Button(row2, name, label, new Vector2(0f, 0.5f), new Vector2(x + (width * 0.5f), 0f), new Vector2(width, 76f), color, null, size);
+            var obj = UiKit.Box(row2, name, new Vector2(0f, 0.5f), new Vector2(x + (width * 0.5f), 0f), new Vector2(width, 76f));
+            UiKit.Rounded(obj, new Vector2(width, 76f), 22, color);
+            var b = obj.AddComponent<Button>();
             if (icon is not null)
             {
-                var iconObj = UiKit.Box(b.SceneObject, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
+                var iconObj = UiKit.Box(obj, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
                 UiKit.Image(iconObj, icon, UiKit.Ink).ClickTarget = false;
             }
+            else
+            {
+                UiKit.Label(obj, "Label", label, size, UiKit.Ink, TextAlignment.MiddleCenter, 6f);
+            }
 
-            x += width + 12f;
+            x += width + 10f;
             return b;
         }
 
@@ -167,7 +180,7 @@ public sealed class ReplayScreens
         var speedButtons = new Button[ReplayDirector.Speeds.Length];
         for (int i = speedButtons.Length - 1; i >= 0; i--)
         {
-            speedButtons[i] = Add("ButtonSpeed " + SpeedLabels[i], SpeedLabels[i], 92f, UiKit.Quiet, null, 28);
+            speedButtons[i] = Add("ButtonSpeed " + SpeedLabels[i], SpeedLabels[i], 92f, UiKit.Quiet, null, 26);
         }
 
         x += 16f;
@@ -177,12 +190,12 @@ public sealed class ReplayScreens
         var cameraButtons = new Button[CameraLabels.Length];
         for (int i = 0; i < cameraButtons.Length; i++)
         {
-            cameraButtons[i] = Add("ButtonCamera " + CameraLabels[i], CameraLabels[i], 120f, UiKit.Quiet, null, 26);
+            cameraButtons[i] = Add("ButtonCamera " + CameraLabels[i], CameraLabels[i], 122f, UiKit.Quiet, null, 26);
         }
 
         x += 16f;
-        var save = Add("ButtonSaveReplay", "SAVE", 150f, UiKit.Quiet, null, 32);
-        var done = Add("ButtonDone", "DONE", 150f, UiKit.Accent, null, 34);
+        var save = Add("ButtonSaveReplay", "SAVE", 132f, UiKit.Quiet, null, 30);
+        var done = Add("ButtonDone", "DONE", 132f, UiKit.Accent, null, 32);
 
         var hintBox = UiKit.Stretch(bar, "Hints", Vector2.Zero, new Vector2(1f, 0f), new Vector2(60f, 10f), new Vector2(-60f, 50f));
         var hints = UiKit.Text(hintBox, "", 24, UiKit.TextSoft);

@@ -19,13 +19,13 @@ internal sealed class NumberTexts
         _make = make;
     }
 
-    /// <summary>Signed tenths of a second: "+1.2 s", "−0.4 s", "0.0 s".</summary>
+    /// <summary>Signed tenths of a second: "+1.2 s", "–0.4 s", "0.0 s" (an en dash: the game's typeface has no minus sign).</summary>
     public static NumberTexts SignedSeconds() => new(static tenths =>
-        (tenths > 0 ? "+" : tenths < 0 ? "−" : "") + (Math.Abs(tenths) / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " s");
+        (tenths > 0 ? "+" : tenths < 0 ? "–" : "") + (Math.Abs(tenths) / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " s");
 
-    /// <summary>Signed points: "+350", "−120", "±0".</summary>
+    /// <summary>Signed points: "+350", "–120", "±0".</summary>
     public static NumberTexts SignedPoints() => new(static points =>
-        points > 0 ? "+" + points.ToString(CultureInfo.InvariantCulture) : points < 0 ? "−" + (-(long)points).ToString(CultureInfo.InvariantCulture) : "±0");
+        points > 0 ? "+" + points.ToString(CultureInfo.InvariantCulture) : points < 0 ? "–" + (-(long)points).ToString(CultureInfo.InvariantCulture) : "±0");
 
     /// <summary>Plain whole numbers: "12345".</summary>
     public static NumberTexts Plain() => new(static n => n.ToString(CultureInfo.InvariantCulture));

@@ -54,6 +54,9 @@ public sealed class ReplayDirector : Behaviour
     /// <summary>The run's rider, hidden while a replay plays (its renderers and any ragdoll).</summary>
     public SceneObject? Rider;
 
+    /// <summary>The map's name, for the replay's subtitle.</summary>
+    public string MapName = "";
+
     /// <summary>The run's ghost, held back while a replay plays.</summary>
     public GhostRider? Ghost;
 
@@ -173,6 +176,7 @@ public sealed class ReplayDirector : Behaviour
         _hintsVersion = -1;
         View.Screen?.SetActive(true);
         View.Title?.Text = string.IsNullOrEmpty(ride.Info.Name) ? "REPLAY" : ride.Info.Name;
+        View.Subtitle?.Text = Subtitle(ride);
         View.SaveButton?.SceneObject.SetActive(string.IsNullOrEmpty(ride.Info.Name));
         View.LengthText?.Text = _clock[Tenths(ride.Duration)];
         Show();
@@ -535,7 +539,7 @@ public sealed class ReplayDirector : Behaviour
 
                 shown++;
             }
-            else if (combo.Length == 0 && age <= PointsShown && ev.Kind is RideEventKind.Banked or RideEventKind.Fell)
+            else if (combo.Length == 0 && age <= PointsShown && ((ev.Kind == RideEventKind.Banked && ev.Value > 0) || ev.Kind == RideEventKind.Fell))
             {
                 combo = ev.Kind == RideEventKind.Banked ? _plus[ev.Value] : "BAIL!";
                 comboColor = ev.Kind == RideEventKind.Banked ? GhostLeadDisplay.Ahead : GhostLeadDisplay.Behind;
@@ -545,6 +549,10 @@ public sealed class ReplayDirector : Behaviour
         for (int row = rows.Count - 1 - shown; row >= 0; row--)
         {
             rows[row].Text = "";
+            if (row < View.NameFades.Count)
+            {
+                View.NameFades[row].Alpha = 0f;
+            }
         }
 
         if (combo.Length == 0 && ride.ComboAtTime(Time) is var open && open >= 1f)
@@ -568,6 +576,14 @@ public sealed class ReplayDirector : Behaviour
         string look = pad ? Key(ReplayActions.Orbit) + " look around" : "drag or " + Key(ReplayActions.OrbitLeft) + " " + Key(ReplayActions.OrbitRight) + " to look around";
         return $"{Key(ReplayActions.PlayPause)} play / pause   ·   {Key(ReplayActions.Rewind)} {Key(ReplayActions.Forward)} rewind / forward   ·   " +
             $"{Key(ReplayActions.Slower)} slow motion   ·   {Key(ReplayActions.Camera)} camera   ·   {look}";
+    }
+
+    private string Subtitle(RideRecording ride)
+    {
+        string points = _points[ride.TotalPoints] + " points";
+        string falls = ride.Falls == 1 ? "1 fall" : _points[ride.Falls] + " falls";
+        string end = ride.Completed ? _clock[Tenths(ride.EndTime)] : "not finished";
+        return MapName.Length > 0 ? $"{MapName}   ·   {points}   ·   {end}   ·   {falls}" : $"{points}   ·   {end}   ·   {falls}";
     }
 
     private static int Tenths(float seconds) => (int)MathF.Floor(Math.Max(0f, seconds) * 10f);

@@ -147,7 +147,7 @@ public sealed class ReplayList : Behaviour
 
             var s = entry.Summary;
             string map = MapName?.Invoke(s.Info.MapNumber) ?? "";
-            row.Title.Text = entry.Saved ? s.Info.Name : "Last runs: " + When(s.Info.RecordedAt);
+            row.Title.Text = entry.Saved ? s.Info.Name : When(s.Info.RecordedAt) is { Length: > 0 } when ? "Recent run   ·   " + when : "Recent run";
             string end = s.Completed ? Clock(s.EndTime) : "not finished";
             row.Details.Text = $"{map}   ·   {s.TotalPoints.ToString(CultureInfo.InvariantCulture)} points   ·   {end}   ·   " +
                 (s.Falls == 1 ? "1 fall" : s.Falls.ToString(CultureInfo.InvariantCulture) + " falls");

@@ -1,5 +1,6 @@
 using Curbside.Engine.Animation;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Profile;
 using Curbside.Game.Rider;
 
 namespace Curbside.Game.Replay;
@@ -48,6 +49,7 @@ public sealed class RideRecorder : Behaviour
     private int _lastHash;
     private string _lastText = "";
     private int[] _trickHashes = [];
+    private bool _riderNamesMoves;
     private SceneObject? _doll;
     private Transform?[] _dollBones = [];
 
@@ -83,6 +85,7 @@ public sealed class RideRecorder : Behaviour
         }
 
         Recording = new RideRecording(Info, bones, ReservedSeconds);
+        _riderNamesMoves = Engine.Settings.GetInt(SettingsKeys.ShowGUIEnabled, 0) != 0;
         _dollBones = new Transform?[ModelBones.Length];
         if (Rider is { } rider)
         {
@@ -273,7 +276,7 @@ public sealed class RideRecorder : Behaviour
         ride.AddEvent(new RideEvent(_time, RideEventKind.MoveBegan, (int)kind, number));
 
         // Without the in-run display the rider shows no names; the replay still names the move.
-        if (rider.ActiveTrickText.Length == 0 && PlainName(rider, kind, number) is { Length: > 0 } name)
+        if (!_riderNamesMoves && PlainName(rider, kind, number) is { Length: > 0 } name)
         {
             ride.AddEvent(new RideEvent(_time, RideEventKind.TrickName, ride.NameIndex(name)));
         }

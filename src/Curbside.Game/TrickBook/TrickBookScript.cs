@@ -180,7 +180,7 @@ public sealed class TrickBookScript : Behaviour
         var e = _shown[_row];
         Title?.Text = e.Name;
         bool has = Has(e);
-        Owned?.Text = e.Kind != MoveKind.AirTrick ? "Every rider can do it." : has ? "<color=#76DC70>Yours.</color>" : "<color=#FFB45A>Not yours yet:</color> buy it on the TRICKS screen.";
+        Owned?.Text = e.Kind != MoveKind.AirTrick ? "Every rider's move." : has ? "<color=#76DC70>Yours.</color>" : "<color=#FFB45A>In the shop</color> (TRICKS)";
         int landed = _landed.Landed(e.Kind, e.Number);
         Landed?.Text = landed switch
         {

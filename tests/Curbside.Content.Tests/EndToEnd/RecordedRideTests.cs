@@ -150,7 +150,14 @@ public sealed class RunResult(PlayerScript rider, MapToMenu run, RideRecorder re
     public RideStats? Stats { get; set; }
 }
 
-public sealed class RecordedRideTests(RecordedRideFixture ride, ITestOutputHelper output) : IClassFixture<RecordedRideFixture>
+[CollectionDefinition(Name)]
+public sealed class RecordedRideCollection : ICollectionFixture<RecordedRideFixture>
+{
+    public const string Name = "Map 0 recorded twice";
+}
+
+[Collection(RecordedRideCollection.Name)]
+public sealed class RecordedRideTests(RecordedRideFixture ride, ITestOutputHelper output)
 {
     [Fact]
     public void The_recording_played_back_puts_every_bone_where_the_rider_had_it()
