@@ -1,5 +1,6 @@
 using System.Globalization;
 using Curbside.Engine.Ads;
+using Curbside.Desktop.Hosting;
 
 namespace Curbside.Desktop;
 
@@ -8,8 +9,10 @@ namespace Curbside.Desktop;
 /// Besides the options in <see cref="Usage"/>, four are kept out of the player's sight, for tests
 /// and for measuring: <c>--test-scene NAME</c> (one of <see cref="TestScenes.Names"/>, instead of
 /// the game's scenes), <c>--quality 1|3</c> (the quality level, kept whatever the menu sets), <c>--stats</c> (frame
-/// rate and start-up time on standard output at the end) and <c>--ads FAULT</c> (the house ads
-/// fail on purpose: one of <see cref="HouseAdFaults.PresetNames"/>).
+/// rate and start-up time on standard output at the end), <c>--ads FAULT</c> (the house ads
+/// fail on purpose: one of <see cref="HouseAdFaults.PresetNames"/>), <c>--fixed-step</c> (every frame
+/// counts as 1/60 s, as in a screenshot run, so two programs show the same frames) and
+/// <c>--assume-renderer software|hardware</c> (automatic smoothing takes the renderer for that).
 /// </remarks>
 internal sealed record DesktopOptions
 {
@@ -22,7 +25,12 @@ internal sealed record DesktopOptions
           --scene N           start in scene N instead of the menu (map m is scene m + 1)
           --touch             play with touch and tilt instead of mouse and keyboard
                               (the arrow keys tilt left and right)
-          --uncapped          do not cap the frame rate at 60 fps
+          --fps N             draw at most N frames a second, 30 to 240, or 0 for no cap
+                              (default: the game's setting, at first 60)
+          --uncapped          the same as --fps 0
+          --anti-aliasing M   smooth the edges of the 3D view: auto (4x multisampling on
+                              a graphics card, none on a software renderer), off or 4x
+                              (default: the game's setting, at first auto)
           --screenshot PATH   render, write a PNG to PATH and exit (with --frames)
           --frames N          with --screenshot: how many frames to render first, each
                               counting as 1/60 s of game time (default 60)
@@ -43,7 +51,14 @@ internal sealed record DesktopOptions
 
     public bool Touch { get; init; }
 
-    public bool Uncapped { get; init; }
+    /// <summary>True when the frame rate is not capped (<c>--uncapped</c> or <c>--fps 0</c>).</summary>
+    public bool Uncapped => FrameRateCap == 0;
+
+    /// <summary>The frame rate cap for this start (0: none), or null for the game's setting.</summary>
+    public int? FrameRateCap { get; init; }
+
+    /// <summary>The edge smoothing for this start, or null for the game's setting.</summary>
+    public AntiAliasing? AntiAliasing { get; init; }
 
     public string? ScreenshotPath { get; init; }
 
@@ -65,6 +80,12 @@ internal sealed record DesktopOptions
 
     /// <summary>How the house ads fail on purpose (<c>--ads</c>); null: they do not.</summary>
     public HouseAdFaults? AdFaults { get; init; }
+
+    /// <summary>Every frame counts as 1/60 s of game time, whatever it took.</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>Whether automatic smoothing takes the renderer for a software one; null: ask the driver.</summary>
+    public bool? AssumeSoftwareRenderer { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -98,7 +119,32 @@ internal sealed record DesktopOptions
                     options = options with { Touch = true };
                     break;
                 case "--uncapped":
-                    options = options with { Uncapped = true };
+                    options = options with { FrameRateCap = 0 };
+                    break;
+                case "--fps":
+                    if (!TryParseInt(Value(), 0, WindowSettings.HighestFrameRateCap, out int cap) || (cap > 0 && cap < WindowSettings.LowestFrameRateCap))
+                    {
+                        error = "--fps needs a frame rate from 30 to 240, or 0 for no cap.";
+                        return null;
+                    }
+
+                    options = options with { FrameRateCap = cap };
+                    break;
+                case "--anti-aliasing":
+                    AntiAliasing? smoothing = Value() switch
+                    {
+                        "auto" => Hosting.AntiAliasing.Automatic,
+                        "off" => Hosting.AntiAliasing.Off,
+                        "4x" => Hosting.AntiAliasing.Multisample4x,
+                        _ => null,
+                    };
+                    if (smoothing is null)
+                    {
+                        error = "--anti-aliasing needs auto, off or 4x.";
+                        return null;
+                    }
+
+                    options = options with { AntiAliasing = smoothing };
                     break;
                 case "--data-dir":
                     string? dir = Value();
@@ -120,7 +166,7 @@ internal sealed record DesktopOptions
                     options = options with { Width = w, Height = h, Fullscreen = false };
                     break;
                 case "--scene":
-                    if (!TryParseInt(Value(), 0, 999, out int scene))
+                    if (!TryParseInt(Value(), 0, int.MaxValue, out int scene))
                     {
                         error = "--scene needs a scene number (0 is the menu).";
                         return null;
@@ -184,6 +230,24 @@ internal sealed record DesktopOptions
                     }
 
                     options = options with { AdFaults = faults };
+                    break;
+                case "--fixed-step":
+                    options = options with { FixedStep = true };
+                    break;
+                case "--assume-renderer":
+                    bool? software = Value() switch
+                    {
+                        "software" => true,
+                        "hardware" => false,
+                        _ => null,
+                    };
+                    if (software is null)
+                    {
+                        error = "--assume-renderer needs software or hardware.";
+                        return null;
+                    }
+
+                    options = options with { AssumeSoftwareRenderer = software };
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

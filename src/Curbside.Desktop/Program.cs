@@ -1,6 +1,7 @@
 using Curbside.Content.Ads;
 using Curbside.Content.Scenes;
 using Curbside.Desktop.Hosting;
+using Curbside.Desktop.Pages;
 using Curbside.Engine;
 using Curbside.Engine.Device;
 using Curbside.Engine.Storage;
@@ -27,7 +28,7 @@ public static class Program
             return 0;
         }
 
-        if (options.Scene is int wanted && UnknownScene(wanted) is string noScene)
+        if (options.Scene is int wanted && SceneChoice.Problem(wanted) is string noScene)
         {
             Console.Error.WriteLine(noScene);
             return 2;
@@ -74,6 +75,10 @@ public static class Program
         // Standard error is not where a player who starts the game from a desktop looks.
         dataFolder.PostTo(engine.Messages);
 
+        // The rating and privacy pages, served to this machine only; the menu links to them.
+        using var pages = PageServer.TryStart(new GamePageTexts(dataFolder.ReadablePath), log);
+        engine.SetService(pages?.Pages);
+
         using var host = new DesktopHost(engine, device, options, log);
         GameScenes.Register(engine.Scenes);
         int scene = options.Scene ?? GameScenes.Menu;
@@ -93,16 +98,6 @@ public static class Program
             log.Write($"The game stopped because of an error: {e}");
             return 1;
         }
-    }
-
-    /// <summary>Null when the game has scene <paramref name="index"/>; otherwise the message. Checked before any window or file is touched.</summary>
-    internal static string? UnknownScene(int index)
-    {
-        using var probe = new GameEngine();
-        GameScenes.Register(probe.Scenes);
-        return probe.Scenes.IsRegistered(index)
-            ? null
-            : $"There is no scene {index}; the game has scenes 0 to {probe.Scenes.SceneCount - 1}.";
     }
 
     /// <summary>Why no window can open here, or null when a display is there to use.</summary>

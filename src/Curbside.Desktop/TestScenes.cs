@@ -12,9 +12,10 @@ namespace Curbside.Desktop;
 /// draws once (lit, unlit, emissive, see-through and double-sided surfaces, fog, ambient occlusion,
 /// texts with colour tags, a picture, a button); "boxes" is 2,000 separate boxes, "boxes-merged"
 /// the same boxes merged chunk by chunk, as content merges its static scenery,
-/// "boxes-merged-ao" that with ambient occlusion on, and "ads-turned-away" map 0 whose camera
-/// looks back up the street for its first 3 s, so the in-world ads fill every board and poster
-/// case ahead, and then turns to the riding view that shows them filled.
+/// "boxes-merged-ao" that with ambient occlusion on; "pictures" shows pictures on surfaces and
+/// see-through surfaces drawn by their draw order (see <see cref="BuildPictures"/>); and
+/// "ads-turned-away" map 0 whose camera looks back up the street for its first 3 s, so the in-world
+/// ads fill every board and poster case ahead, and then turns to the riding view that shows them filled.
 /// </summary>
 internal static class TestScenes
 {
@@ -25,9 +26,11 @@ internal static class TestScenes
     public const string Boxes = "boxes";
     public const string BoxesMerged = "boxes-merged";
     public const string BoxesOccluded = "boxes-merged-ao";
+    public const string Pictures = "pictures";
+
     public const string AdsTurnedAway = "ads-turned-away";
 
-    public static IReadOnlyList<string> Names { get; } = [Showcase, Boxes, BoxesMerged, BoxesOccluded, AdsTurnedAway];
+    public static IReadOnlyList<string> Names { get; } = [Showcase, Boxes, BoxesMerged, BoxesOccluded, Pictures, AdsTurnedAway];
 
     /// <summary>The builder of the named scene.</summary>
     public static SceneBuilder For(string name) => name switch
@@ -36,6 +39,7 @@ internal static class TestScenes
         Boxes => engine => BuildBoxes(engine, merged: false, occlusion: false),
         BoxesMerged => engine => BuildBoxes(engine, merged: true, occlusion: false),
         BoxesOccluded => engine => BuildBoxes(engine, merged: true, occlusion: true),
+        Pictures => BuildPictures,
         AdsTurnedAway => BuildAdsTurnedAway,
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "No such test scene."),
     };
@@ -120,6 +124,48 @@ internal static class TestScenes
         probe.Label = labelText;
         button.GetComponent<Button>()!.OnClick.Add(probe.Clicked);
         return probe;
+    }
+
+    /// <summary>
+    /// Facing the camera, which looks along +z: on the left a board with a picture of four
+    /// quarters, red top left, green top right, blue bottom left and yellow bottom right, until
+    /// the third frame repaints the bottom right magenta; on the right two see-through squares
+    /// in one place, a blue one of draw order 0 a little nearer than a red one of order 1, so the
+    /// red one is drawn last and shows over the blue. Both unlit, so their colours stay as they are.
+    /// </summary>
+    private static void BuildPictures(GameEngine engine)
+    {
+        var sky = new Color(0.2f, 0.2f, 0.2f);
+        AddCamera(engine, Vector3.Zero, Vector3.Zero, sky, far: 50f);
+        AddLighting(engine, new Vector3(50f, -35f, 0f), sky, fogStart: 20f, fogEnd: 40f);
+
+        const int size = 64;
+        var picture = new Sprite("Quarters", size, size);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                bool right = x >= size / 2, bottom = y >= size / 2;
+                picture.SetPixel(x, y, (right, bottom) switch
+                {
+                    (false, false) => new Color(1f, 0f, 0f),
+                    (true, false) => new Color(0f, 1f, 0f),
+                    (false, true) => new Color(0f, 0f, 1f),
+                    _ => new Color(1f, 1f, 0f),
+                });
+            }
+        }
+
+        var board = Mesh.Plane(new Vector2(3f, 3f), Color.White);
+        var facing = new Vector3(-90f, 0f, 0f);
+        Add(engine, "Picture board", board, new Material("Picture", Color.White) { Unlit = true, DoubleSided = true, Texture = picture }, new Vector3(-2f, 0f, 6f), facing);
+
+        var square = Mesh.Plane(new Vector2(2.4f, 2.4f), Color.White);
+        var red = Add(engine, "Red over", square, new Material("Red glass", new Color(1f, 0f, 0f, 0.6f)) { Unlit = true, DoubleSided = true }, new Vector3(2.2f, 0f, 6f), facing);
+        red.DrawOrder = 1;
+        Add(engine, "Blue under", square, new Material("Blue glass", new Color(0f, 0f, 1f, 0.6f)) { Unlit = true, DoubleSided = true }, new Vector3(2.2f, 0f, 5.9f), facing);
+
+        engine.CreateObject("Repainter").AddComponent<Repainter>().Picture = picture;
     }
 
     private static void BuildBoxes(GameEngine engine, bool merged, bool occlusion)
@@ -233,6 +279,30 @@ internal static class TestScenes
         }
 
         return sprite;
+    }
+
+    /// <summary>Repaints the bottom right quarter of its picture magenta in the third frame.</summary>
+    private sealed class Repainter : Behaviour
+    {
+        private int _frames;
+
+        public Sprite? Picture { get; set; }
+
+        protected override void Update()
+        {
+            if (++_frames != 3 || Picture is null)
+            {
+                return;
+            }
+
+            for (int y = Picture.Height / 2; y < Picture.Height; y++)
+            {
+                for (int x = Picture.Width / 2; x < Picture.Width; x++)
+                {
+                    Picture.SetPixel(x, y, new Color(1f, 0f, 1f));
+                }
+            }
+        }
     }
 
     private static void BuildAdsTurnedAway(GameEngine engine)

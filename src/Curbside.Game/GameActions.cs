@@ -12,7 +12,8 @@ namespace Curbside.Game;
 /// Keyboard and mouse: Space jump, W pedal, A and D spin, 1 to 8 tricks with Shift for the other
 /// eight, Q and E (or the arrows) lean where the mouse's x leans otherwise, Esc pause. Gamepad: A
 /// jump, X or the right trigger pedal, the shoulders spin, the right stick points the trick with
-/// the left trigger for the other eight, the left stick leans, Start pauses. The screens' own keys
+/// the left trigger for the other eight, the left stick leans, Start pauses; R or the pad's Back
+/// (Select) rides the map again from the start. The screens' own keys
 /// (confirm, back, the arrows) are <see cref="UiActions"/>.
 /// </remarks>
 public static class GameActions
@@ -51,8 +52,8 @@ public static class GameActions
     /// <summary>Pauses the ride; on a screen it goes back.</summary>
     public static readonly InputAction Pause = UiActions.Pause;
 
-    /// <summary>Rides the map again from the end-of-run screen.</summary>
-    public static readonly InputAction Retry = InputAction.Button("Retry", "RETRY", UiActions.ScreensContext, [Key.R], InputControl.Of(GamepadButton.Y));
+    /// <summary>Rides the map again from the start, at once: while riding, on the pause screen, and from the end of the run.</summary>
+    public static readonly InputAction Retry = InputAction.Button("Retry", "RETRY", Play, [Key.R], InputControl.Of(GamepadButton.Back));
 
     /// <summary>Every action of the game, the engine's screen actions excepted.</summary>
     public static readonly IReadOnlyList<InputAction> All =
@@ -66,6 +67,9 @@ public static class GameActions
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Actions.Add(All);
+
+        // Known from the start, so no key of the ride can be bound over the tutorial's skip.
+        engine.Actions.Add([Tutorial.TutorialActions.Skip]);
     }
 
     private static InputAction Trick(int n) =>

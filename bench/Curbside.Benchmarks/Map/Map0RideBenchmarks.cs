@@ -76,6 +76,38 @@ public class Map0RideFrameTailBenchmarks
 }
 
 /// <summary>
+/// A riding frame on map 0 and on its course laid end to end 16 times (the city all along it):
+/// what a frame costs must not grow with the course. Target: the long course at most 1.2 times
+/// map 0. Both ride clean from the start line.
+/// </summary>
+[MemoryDiagnoser]
+public class CourseLengthFrameBenchmarks
+{
+    private Map0Ride _ride = null!;
+
+    [Params(1, 16)]
+    public int Copies { get; set; } = 1;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _ride = Copies == 1 ? new Map0Ride(clean: true) : new Map0Ride(clean: true, Map0Ride.Repeated(Map0Course.Layout, Copies));
+
+        // The mean is taken once the rider is rolling well down the first hill.
+        for (int i = 0; i < 600; i++)
+        {
+            _ride.Frame();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _ride.Dispose();
+
+    [Benchmark]
+    public void Riding_frame() => _ride.Frame();
+}
+
+/// <summary>
 /// A whole scripted run of map 0, from the start line into the end zone (about 67 s of game
 /// time), headless at 60 frames a second. Target: at least 300 times faster than real time.
 /// </summary>
@@ -116,19 +148,34 @@ public class Map0BuildBenchmarks
     public void Load_map_0() => _host.LoadScene(GameScenes.Map0);
 }
 
-/// <summary>Map 0 on a headless host, ridden by the autopilot.</summary>
+/// <summary>A course on a headless host (map 0 unless told otherwise), ridden by the autopilot.</summary>
 internal sealed class Map0Ride : IDisposable
 {
+    /// <summary>The scene the longer test courses are registered at, far from the game's own.</summary>
+    private const int CourseScene = 900;
+
     private readonly HeadlessHost _host = NewHost();
     private readonly bool _clean;
+    private readonly CourseLayout _layout;
+    private readonly int _scene;
     private CourseAutopilot _pilot = null!;
     private PlayerScript _rider = null!;
 
-    public Map0Ride(bool clean)
+    public Map0Ride(bool clean, CourseLayout? layout = null)
     {
         _clean = clean;
+        _layout = layout ?? Map0Course.Layout;
+        _scene = GameScenes.Map0;
+        if (layout is not null)
+        {
+            _scene = CourseScene;
+            _host.Engine.Scenes.Register(CourseScene, layout.Name, e => MapScene.Build(e, layout, Map0Scene.CitySeed));
+        }
+
         Load();
     }
+
+    public GameEngine Engine => _host.Engine;
 
     public static HeadlessHost NewHost()
     {
@@ -137,11 +184,38 @@ internal sealed class Map0Ride : IDisposable
         return host;
     }
 
-    /// <summary>Loads map 0, hands it to the autopilot and runs its first frame.</summary>
+    /// <summary>
+    /// Map 0's course laid end to end <paramref name="times"/> times: the same street, obstacles and
+    /// volumes again after each copy, one end zone at the far end, the city all along it.
+    /// </summary>
+    public static CourseLayout Repeated(CourseLayout layout, int times)
+    {
+        float length = layout.Length;
+        var street = new List<StreetPiece>();
+        var kickers = new List<Kicker>();
+        var funboxes = new List<Funbox>();
+        var rails = new List<Rail>();
+        var respawns = new List<RespawnZone>();
+        var shifts = new List<SideShift>();
+        for (int k = 0; k < times; k++)
+        {
+            float d = k * length;
+            street.AddRange(layout.Street);
+            kickers.AddRange(layout.Kickers.Select(x => x with { At = x.At + d }));
+            funboxes.AddRange(layout.Funboxes.Select(x => x with { At = x.At + d }));
+            rails.AddRange(layout.Rails.Select(x => x with { From = x.From + d, To = x.To + d, Group = x.Group == 0 ? 0 : x.Group + (k * 1000) }));
+            respawns.AddRange(layout.Respawns.Select(x => new RespawnZone(x.From + d, x.To + d, x.Point + d)));
+            shifts.AddRange(layout.SideShifts.Select(x => x with { At = x.At + d }));
+        }
+
+        return new CourseLayout($"{layout.Name} x{times}", street, kickers, funboxes, rails, respawns, shifts, layout.Spawn, layout.EndZone + ((times - 1) * length));
+    }
+
+    /// <summary>Loads the course, hands it to the autopilot and runs its first frame.</summary>
     public void Load()
     {
-        _host.LoadScene(GameScenes.Map0);
-        _pilot = new CourseAutopilot(_host.Engine, _clean ? CourseAutopilot.JumpsFor(Map0Course.Layout) : Map0Scene.DemoJumps());
+        _host.LoadScene(_scene);
+        _pilot = new CourseAutopilot(_host.Engine, _clean ? CourseAutopilot.JumpsFor(_layout) : Map0Scene.DemoJumps());
         _host.Input = _pilot;
         _host.Step();
         _rider = _host.Engine.FindComponent<PlayerScript>()!;
@@ -154,7 +228,7 @@ internal sealed class Map0Ride : IDisposable
         {
             _rider.GameOver = false;
             _rider.GameOverFlag = false;
-            _rider.Transform.SetPositionAndRotation(new Vector3(0f, 0f, -Map0Course.Layout.Spawn), CourseObjects.SpawnRotation);
+            _rider.Transform.SetPositionAndRotation(new Vector3(0f, 0f, -_layout.Spawn), CourseObjects.SpawnRotation);
             _rider.CurrentSpeed = MapScene.DefaultStartSpeed;
             _pilot.Restart();
         }
@@ -176,7 +250,10 @@ internal sealed class Map0Ride : IDisposable
     }
 
     /// <summary>The rider has come to a stop past the end zone.</summary>
-    private bool Finished => -_rider.Transform.Position.Z > Map0Course.Layout.EndZone && _rider.CurrentSpeed == 0f;
+    public bool Finished => -_rider.Transform.Position.Z > _layout.EndZone && _rider.CurrentSpeed == 0f;
+
+    /// <summary>How far along the course the rider is.</summary>
+    public float Distance => -_rider.Transform.Position.Z;
 
     public void Dispose() => _host.Dispose();
 }

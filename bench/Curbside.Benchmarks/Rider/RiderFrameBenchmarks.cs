@@ -17,8 +17,8 @@ namespace Curbside.Benchmarks.Rider;
 /// <remarks>
 /// <c>Step_*</c> call the rider's frame step alone, after putting the rider back where it started
 /// so that every call sees the same situation; <c>Step_taking_off</c> is the heaviest of them, the
-/// frame a jump leaves the ground in, with the flight prediction's line casts (its two routines
-/// are the only allocation). <c>Frame_*</c> run a whole engine frame (physics of
+/// frame a jump leaves the ground in, with the flight prediction's line casts and the two routines
+/// it starts (pooled: no allocation either). <c>Frame_*</c> run a whole engine frame (physics of
 /// the course and the rider's body, the rider's step, its animation machine); a behaviour after the
 /// rider puts it back at the end of each frame.
 /// </remarks>

@@ -14,7 +14,13 @@ namespace Curbside.Content.Art;
 public sealed class ChunkMeshes
 {
     /// <summary>Length of one chunk along the course.</summary>
-    public const float ChunkLength = 50f;
+    public const float ChunkLength = 25f;
+
+    /// <summary>Length of one stretch of backdrop (far hills, the far shore) along the course.</summary>
+    public const float BackdropLength = 150f;
+
+    // Backdrop stretches share the chunks' table under keys of their own.
+    private const int BackdropKeys = 1 << 20;
 
     // Keep a margin under the 16-bit limit so one more shape always fits.
     private const int RoomPerShape = 4096;
@@ -45,6 +51,18 @@ public sealed class ChunkMeshes
 
     /// <summary>The builder for signs drawn in their own colours at distance <paramref name="d"/>.</summary>
     public MeshBuilder Signs(float d) => Builder(d, _materials.Signs);
+
+    /// <summary>The builder for see-through light (lamp cones, reflections) at distance <paramref name="d"/>; vertex alpha is how much shows.</summary>
+    public MeshBuilder Haze(float d) => Builder(d, _materials.Haze);
+
+    /// <summary>
+    /// The builder for lit scenery far out beside the course at distance <paramref name="d"/>: kept
+    /// out of the chunks, whose bounds it would stretch so far that they could no longer be culled.
+    /// </summary>
+    public MeshBuilder Backdrop(float d) => Builder(BackdropKeys + (int)MathF.Floor(d / BackdropLength), _materials.Lit);
+
+    /// <summary>The builder for far-off signs and lights in their own colours at distance <paramref name="d"/>; see <see cref="Backdrop"/>.</summary>
+    public MeshBuilder BackdropSigns(float d) => Builder(BackdropKeys + (int)MathF.Floor(d / BackdropLength), _materials.Signs);
 
     /// <summary>Places a shared mesh in the chunk of distance <paramref name="d"/>; it is merged by <see cref="Finish"/>.</summary>
     public void Place(float d, Mesh mesh, Material material, Vector3 position, float yaw = 0f, float scale = 1f) =>
@@ -98,9 +116,11 @@ public sealed class ChunkMeshes
         return merged;
     }
 
-    private MeshBuilder Builder(float d, Material material)
+    private MeshBuilder Builder(float d, Material material) => Builder((int)MathF.Floor(d / ChunkLength), material);
+
+    private MeshBuilder Builder(int index, Material material)
     {
-        var chunk = ChunkAt(d);
+        var chunk = ChunkAt(index);
         if (!chunk.Builders.TryGetValue(material, out var list))
         {
             list = [new MeshBuilder()];
@@ -115,12 +135,13 @@ public sealed class ChunkMeshes
         return list[^1];
     }
 
-    private Chunk ChunkAt(float d)
+    private Chunk ChunkAt(float d) => ChunkAt((int)MathF.Floor(d / ChunkLength));
+
+    private Chunk ChunkAt(int index)
     {
-        int index = (int)MathF.Floor(d / ChunkLength);
         if (!_chunks.TryGetValue(index, out var chunk))
         {
-            var root = Root.CreateChild($"Chunk {index}");
+            var root = Root.CreateChild(index >= BackdropKeys / 2 ? $"Backdrop {index - BackdropKeys}" : $"Chunk {index}");
             chunk = new Chunk(root, root.CreateChild("Pieces"));
             _chunks[index] = chunk;
         }

@@ -17,6 +17,18 @@ public enum Icon
     Check,
     Coin,
     Film,
+
+    /// <summary>A speaker struck through: sound effects off.</summary>
+    SoundOff,
+
+    /// <summary>Two quavers: music on.</summary>
+    Music,
+
+    /// <summary>Two quavers struck through: music off.</summary>
+    MusicOff,
+
+    /// <summary>A round arrow: ride again.</summary>
+    Restart,
 }
 
 /// <summary>
@@ -115,6 +127,28 @@ public static class UiSprites
             case Icon.Film:
                 p.RoundedRect(new Vector2(16, 30), new Vector2(90, 98), 10, w);
                 p.Polygon([new Vector2(92, 64), new Vector2(114, 90), new Vector2(114, 38)], w);
+                break;
+            case Icon.SoundOff:
+                p.Polygon([new Vector2(14, 48), new Vector2(14, 80), new Vector2(36, 80), new Vector2(60, 102), new Vector2(60, 26), new Vector2(36, 48)], w);
+                p.Line(new Vector2(76, 46), new Vector2(112, 82), 10, w);
+                p.Line(new Vector2(76, 82), new Vector2(112, 46), 10, w);
+                break;
+            case Icon.Music:
+            case Icon.MusicOff:
+                p.Disc(new Vector2(38, 32), 14, w);
+                p.Disc(new Vector2(90, 42), 14, w);
+                p.Line(new Vector2(49, 34), new Vector2(49, 100), 8, w);
+                p.Line(new Vector2(101, 44), new Vector2(101, 110), 8, w);
+                p.Polygon([new Vector2(45, 100), new Vector2(105, 110), new Vector2(105, 92), new Vector2(45, 82)], w);
+                if (icon == Icon.MusicOff)
+                {
+                    p.Line(new Vector2(18, 18), new Vector2(112, 112), 11, w);
+                }
+
+                break;
+            case Icon.Restart:
+                p.Arc(c, 38, 60, 350, 13, w);
+                p.ArrowHead(c + (SpritePainter.Dir(60) * 38f) + new Vector2(-14, 6), SpritePainter.Dir(150), 30, w);
                 break;
             default:
                 p.Disc(c, 40, w);

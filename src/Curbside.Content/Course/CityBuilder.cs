@@ -4,6 +4,7 @@ using Curbside.Content.Art;
 using Curbside.Engine;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using static Curbside.Content.Course.SceneryKit;
 
 namespace Curbside.Content.Course;
 
@@ -29,12 +30,11 @@ public static class CityBuilder
     private const float CurbWidth = 0.3f;
     private const float CurbHeight = 0.15f;
     private const float Front = CourseLayout.SidewalkOuter + 0.5f;
-    private const float RunUp = 30f;
     private const float PieceLength = 5f;
     private const float PlazaBefore = 9f;
     private const float PlazaAfter = 7f;
 
-    private static readonly float[] Sides = [-1f, 1f];
+    private static readonly GateColors Gates = new(Palette.SteelDark, Palette.BoardFrame, Palette.Brand, Palette.BrandDeep, Palette.Finish, Palette.FinishDark);
 
     /// <param name="engine">The engine to build in.</param>
     /// <param name="layout">The course the city stands around.</param>
@@ -67,6 +67,7 @@ public static class CityBuilder
             BuildArch(profile, meshes, layout.EndZone, finish: true);
             BuildAdBoards(engine, layout, profile, meshes, city);
             BuildPosterBoxes(engine, layout, profile, meshes, city);
+            ChoiceMarks(layout, profile, meshes, Palette.Hazard);
         }
 
         return city;
@@ -148,19 +149,6 @@ public static class CityBuilder
         }
     }
 
-    // A level-across strip from x0 to x1 following the street from (a, ha) to (b, hb), raised by lift.
-    private static void Strip(MeshBuilder b, float x0, float x1, float a, float ha, float d1, float hb, float lift, Color color)
-    {
-        float lo = MathF.Min(x0, x1), hi = MathF.Max(x0, x1);
-        var along = new Vector3(0f, hb - ha, -(d1 - a));
-        var n = Vector3.Normalize(Vector3.Cross(Vector3.UnitX, along));
-        if (n.Y < 0f)
-        {
-            n = -n;
-        }
-
-        b.Quad(new Vector3(lo, ha + lift, -a), new Vector3(hi, ha + lift, -a), new Vector3(hi, hb + lift, -d1), new Vector3(lo, hb + lift, -d1), n, color);
-    }
 
     // ---- markings -----------------------------------------------------------------------------
 
@@ -209,12 +197,6 @@ public static class CityBuilder
         }
     }
 
-    private static void Marking(MeshBuilder lit, StreetProfile profile, float x, float width, float d0, float d1, float lift, Color color)
-    {
-        float h0 = profile.HeightAt(d0) + lift, h1 = profile.HeightAt(d1) + lift;
-        float w = width * 0.5f;
-        lit.Quad(new Vector3(x - w, h0, -d0), new Vector3(x + w, h0, -d0), new Vector3(x + w, h1, -d1), new Vector3(x - w, h1, -d1), Vector3.UnitY, color);
-    }
 
     // ---- houses -------------------------------------------------------------------------------
 
@@ -225,16 +207,16 @@ public static class CityBuilder
         while (d < end)
         {
             // Canals run on between the houses.
-            if (BlockedByCanal(profile, d, out float after))
+            if (BlockedByGap(profile, d, out float after))
             {
                 d = after;
                 continue;
             }
 
             float width = dice.Range(7f, 14f);
-            if (BlockedByCanal(profile, d + width, out _))
+            if (BlockedByGap(profile, d + width, out _))
             {
-                width = MathF.Max(3f, NextCanal(profile, d) - d - 0.2f);
+                width = MathF.Max(3f, NextGap(profile, d) - d - 0.2f);
             }
 
             bool tower = dice.Chance(0.14f);
@@ -245,34 +227,7 @@ public static class CityBuilder
         }
     }
 
-    private static bool BlockedByCanal(StreetProfile profile, float d, out float after)
-    {
-        foreach (var g in profile.Gaps)
-        {
-            if (d > g.D - 1.5f && d < g.End + 1.5f)
-            {
-                after = g.End + 1.5f;
-                return true;
-            }
-        }
 
-        after = d;
-        return false;
-    }
-
-    private static float NextCanal(StreetProfile profile, float d)
-    {
-        float next = float.MaxValue;
-        foreach (var g in profile.Gaps)
-        {
-            if (g.D - 1.5f > d)
-            {
-                next = MathF.Min(next, g.D - 1.5f);
-            }
-        }
-
-        return next;
-    }
 
     private static void House(ChunkMeshes meshes, StreetProfile profile, float side, float d0, float d1, float depth, float height, bool tower, Dice dice)
     {
@@ -411,54 +366,12 @@ public static class CityBuilder
         FacadeRect(on ? glow : lit, x, d - 0.6f, d + 0.6f, y - 0.8f, y + 0.8f, normal, color);
     }
 
-    // A rectangle on a house front (a plane of constant x) facing the street.
-    private static void FacadeRect(MeshBuilder b, float x, float d0, float d1, float y0, float y1, Vector3 normal, Color color) =>
-        b.Quad(new Vector3(x, y0, -d0), new Vector3(x, y0, -d1), new Vector3(x, y1, -d1), new Vector3(x, y1, -d0), normal, color);
-
-    private static void BuildClosingHouse(StreetProfile profile, ChunkMeshes meshes)
-    {
-        // A long house across the end of the street, so the run-out ends at a wall and not in the void.
-        float d = profile.Length + RunUp + 2f;
-        float h = profile.HeightAt(profile.Length);
-        var lit = meshes.Lit(d);
-        var glow = meshes.Glow(d);
-        lit.BoxBetween(new Vector3(-40f, h - 1f, -(d + 14f)), new Vector3(40f, h + 24f, -d), Palette.Facades[1]);
-        var dice = new Dice(77);
-        for (float y = h + 2f; y < h + 22f; y += 3.1f)
-        {
-            for (float x = -38f; x < 38f; x += 2.6f)
-            {
-                bool on = dice.Chance(0.35f);
-                (on ? glow : lit).Panel(new Vector3(x + 1.3f, y + 0.8f, -d + 0.04f), new Vector3(0.6f, 0f, 0f), new Vector3(0f, 0.8f, 0f), Vector3.UnitZ, on ? Palette.WindowWarm : Palette.Glass);
-            }
-        }
-    }
+    // A long house across the end of the street.
+    private static void BuildClosingHouse(StreetProfile profile, ChunkMeshes meshes) =>
+        ClosingBuilding(profile, meshes, 24f, Palette.Facades[1], Palette.Glass, Palette.WindowWarm, 0.35f, 77);
 
     // ---- street furniture ---------------------------------------------------------------------
 
-    private static bool NearBreak(StreetProfile profile, float d, float margin)
-    {
-        foreach (var s in profile.Stairs)
-        {
-            if (d > s.D - margin && d < s.End + margin)
-            {
-                return true;
-            }
-        }
-
-        foreach (var g in profile.Gaps)
-        {
-            if (d > g.D - margin && d < g.End + margin)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static Quaternion OnStreet(StreetProfile profile, float d, float yaw) =>
-        Rotations.Euler(-profile.DownhillAt(d), 0f, 0f) * Rotations.Euler(0f, yaw, 0f);
 
     private static void BuildFurniture(CourseLayout layout, StreetProfile profile, ChunkMeshes meshes, Props props, Dice dice)
     {
@@ -540,79 +453,17 @@ public static class CityBuilder
         }
     }
 
-    private static bool NearSideObstacle(CourseLayout layout, float side, float d)
-    {
-        foreach (var r in layout.Rails)
-        {
-            if (MathF.Sign(r.X) == MathF.Sign(side) && r.X != 0f && d > r.From - 12f && d < r.To + 4f)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 
     // ---- arches -------------------------------------------------------------------------------
 
-    private static void BuildArch(StreetProfile profile, ChunkMeshes meshes, float d, bool finish)
-    {
-        float h = profile.HeightAt(d);
-        var lit = meshes.Lit(d);
-        var signs = meshes.Signs(d);
-        float x = Road + 0.7f;
-        foreach (float side in Sides)
-        {
-            lit.Tube(new Vector3(side * x, h, -d), new Vector3(side * x, h + 6.4f, -d), 0.14f, Palette.SteelDark, 8);
-        }
-
-        lit.BoxBetween(new Vector3(-x - 0.2f, h + 5f, -d - 0.15f), new Vector3(x + 0.2f, h + 6.3f, -d + 0.15f), Palette.BoardFrame);
-        float y0 = h + 5.1f, y1 = h + 6.2f, z = -d + 0.16f;
-        if (finish)
-        {
-            // A chequered banner and a chequered line across the road.
-            const float cell = 0.55f;
-            int row = 0;
-            for (float y = y0; y < y1 - 0.01f; y += cell, row++)
-            {
-                int col = 0;
-                for (float cx = -x; cx < x - 0.01f; cx += cell, col++)
-                {
-                    var c = (row + col) % 2 == 0 ? Palette.Finish : Palette.FinishDark;
-                    signs.Panel(new Vector3(cx + (cell * 0.5f), y + (cell * 0.5f), z), new Vector3(cell * 0.5f, 0f, 0f), new Vector3(0f, cell * 0.5f, 0f), Vector3.UnitZ, c, shade: false);
-                }
-            }
-
-            for (int r = 0; r < 3; r++)
-            {
-                int col = 0;
-                for (float cx = -Road; cx < Road - 0.01f; cx += 0.75f, col++)
-                {
-                    var c = (r + col) % 2 == 0 ? Palette.Finish : Palette.FinishDark;
-                    float dd = d - 1.125f + (r * 0.75f);
-                    Marking(lit, profile, cx + 0.375f, 0.75f, dd, dd + 0.75f, 0.025f, c);
-                }
-            }
-        }
-        else
-        {
-            signs.Panel(new Vector3(0f, (y0 + y1) * 0.5f, z), new Vector3(x, 0f, 0f), new Vector3(0f, (y1 - y0) * 0.5f, 0f), Vector3.UnitZ, Palette.Brand, shade: false);
-            signs.Panel(new Vector3(0f, (y0 + y1) * 0.5f, z + 0.01f), new Vector3(x * 0.8f, 0f, 0f), new Vector3(0f, 0.12f, 0f), Vector3.UnitZ, Palette.BrandDeep, shade: false);
-            for (int i = 0; i < 6; i++)
-            {
-                float cx = -x + 0.6f + (i * 0.35f);
-                signs.Panel(new Vector3(cx, (y0 + y1) * 0.5f, z + 0.02f), new Vector3(0.1f, 0f, 0f), new Vector3(0f, 0.4f, 0f), Vector3.UnitZ, Palette.Finish, shade: false);
-                signs.Panel(new Vector3(-cx, (y0 + y1) * 0.5f, z + 0.02f), new Vector3(0.1f, 0f, 0f), new Vector3(0f, 0.4f, 0f), Vector3.UnitZ, Palette.Finish, shade: false);
-            }
-        }
-    }
+    private static void BuildArch(StreetProfile profile, ChunkMeshes meshes, float d, bool finish) =>
+        Gate(profile, meshes, d, finish, Gates, Road + 0.7f);
 
     // ---- ad boards ----------------------------------------------------------------------------
 
     private static void BuildAdBoards(GameEngine engine, CourseLayout layout, StreetProfile profile, ChunkMeshes meshes, CityObjects city)
     {
         var board = AdBoardMesh();
-        var material = meshes.Materials.Signs;
         int index = 0;
         for (float d = 45f; d < layout.EndZone; d += 68f, index++)
         {
@@ -632,13 +483,7 @@ public static class CityBuilder
                 new Vector3(MathF.Max(inner, side * Front) + 0.1f, h + 9.9f, -d + 0.02f),
                 Palette.BoardFrame);
 
-            var obj = engine.CreateObject($"Ad surface {index}");
-            obj.Transform.SetParent(meshes.Root.Transform);
-            obj.Transform.Position = new Vector3(side * (Front - 2.1f), h + 8.65f, -d + 0.04f);
-            var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.Mesh = board;
-            renderer.Material = material;
-            city.AdSurfaces.Add(obj);
+            AdSurface(engine, meshes, city, board, new Vector3(side * (Front - 2.1f), h + 8.65f, -d + 0.04f));
         }
     }
 
@@ -664,17 +509,5 @@ public static class CityBuilder
             var foot = new Vector3(side * (CourseLayout.SidewalkOuter - 0.35f), profile.HeightAt(d) + CurbHeight, -d);
             city.PosterBoxes.Add(AdFurniture.BuildPosterBox(engine, meshes, d, foot));
         }
-    }
-
-    /// <summary>The house poster an ad board shows until an ad fills it: 4 × 2.3, facing +z.</summary>
-    private static Mesh AdBoardMesh()
-    {
-        var b = new MeshBuilder();
-        b.Panel(Vector3.Zero, new Vector3(1.95f, 0f, 0f), new Vector3(0f, 1.1f, 0f), Vector3.UnitZ, Palette.BrandDeep, shade: false);
-        b.Panel(new Vector3(0f, -0.45f, 0.01f), new Vector3(1.95f, 0f, 0f), new Vector3(0f, 0.2f, 0f), Vector3.UnitZ, Palette.Brand, shade: false);
-        b.Panel(new Vector3(-0.6f, 0.3f, 0.01f), new Vector3(1.1f, 0f, 0f), new Vector3(0f, 0.16f, 0f), Vector3.UnitZ, Palette.Finish, shade: false);
-        b.Panel(new Vector3(-0.9f, -0.02f, 0.01f), new Vector3(0.8f, 0f, 0f), new Vector3(0f, 0.07f, 0f), Vector3.UnitZ, Palette.Hazard, shade: false);
-        b.Blob(new Vector3(1.2f, 0.15f, 0.02f), new Vector3(0.45f, 0.45f, 0.02f), Palette.Brand, 10);
-        return b.ToMesh("Ad board");
     }
 }

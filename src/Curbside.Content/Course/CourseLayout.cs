@@ -105,8 +105,9 @@ public enum RailLook
 }
 
 /// <summary>
-/// A level grind surface (rail layer): its top at <paramref name="Top"/> above the street at
-/// <paramref name="From"/>, running to <paramref name="To"/>. Pieces that share a
+/// A grind surface (rail layer): its top at <paramref name="Top"/> above the street at
+/// <paramref name="From"/>, running straight to <paramref name="To"/>, level unless it
+/// <paramref name="Drop"/>s (a handrail down a stair set). Pieces that share a
 /// <paramref name="Group"/> turn solid together.
 /// </summary>
 /// <param name="From">Distance where it begins.</param>
@@ -117,9 +118,17 @@ public enum RailLook
 /// <param name="Side">−1 or +1: the side of the rider the rail lies on for special grinds (+1 its right, world −x).</param>
 /// <param name="Look">How it is drawn.</param>
 /// <param name="Group">Pieces with the same group (not 0) are connected.</param>
-public sealed record Rail(float From, float To, float X, float Top, bool Curb, int Side, RailLook Look, int Group = 0)
+/// <param name="Drop">How much lower its far end lies than its near end.</param>
+public sealed record Rail(float From, float To, float X, float Top, bool Curb, int Side, RailLook Look, int Group = 0, float Drop = 0f)
 {
+    /// <summary>Length along the course.</summary>
     public float Length => To - From;
+
+    /// <summary>Length along the grind surface itself.</summary>
+    public float SurfaceLength => MathF.Sqrt((Length * Length) + (Drop * Drop));
+
+    /// <summary>Downhill angle of the grind surface in degrees.</summary>
+    public float Degrees => MathF.Atan2(Drop, Length) * (180f / MathF.PI);
 }
 
 /// <summary>Where a fall inside the volume brings the rider back.</summary>
@@ -128,8 +137,12 @@ public sealed record Rail(float From, float To, float X, float Top, bool Curb, i
 /// <param name="Point">Distance of the respawn point on the centre line.</param>
 public sealed record RespawnZone(float From, float To, float Point);
 
-/// <summary>A volume that shifts a grounded rider sideways by <paramref name="Shift"/> to line up with an off-centre obstacle.</summary>
-public sealed record SideShift(float At, float Shift);
+/// <summary>
+/// A volume that shifts a grounded rider sideways by <paramref name="Shift"/> to line up with an
+/// off-centre obstacle; a rider in the air passes it by. It stands across the line at
+/// <paramref name="X"/>, so one on a side line can bring the rider back.
+/// </summary>
+public sealed record SideShift(float At, float Shift, float X = 0f);
 
 /// <summary>
 /// A whole course: the street's pieces from the start, the obstacles on it, the volumes, where

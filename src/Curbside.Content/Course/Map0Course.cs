@@ -1,3 +1,7 @@
+using System.Numerics;
+using Curbside.Content.Art;
+using Curbside.Engine.Input;
+
 namespace Curbside.Content.Course;
 
 /// <summary>
@@ -6,7 +10,61 @@ namespace Curbside.Content.Course;
 /// </summary>
 public static class Map0Course
 {
+    private const float FirstCanal = 110f;
+    private const float LastCanal = 535.65f;
+    private const float PlazaStairs = 200f;
+    private const float SecondStairs = 332.5f;
+    private const float RightShift = 287f;
+    private const float LeftShift = 401f;
+
     public static CourseLayout Layout { get; } = Build();
+
+    public static MapDefinition Definition { get; } = new()
+    {
+        Number = 0,
+        Name = "Downtown",
+        HasTutorial = true,
+        Course = Layout,
+        Place = MapPlace.Downtown,
+        Seed = 0xC0FFEE,
+
+        // Late afternoon: a low warm sun from behind the rider's left, blue-violet shade, warm haze.
+        Light = new MapLight(new Vector3(32f, 150f, 0f), Palette.Sun, 1.05f, Palette.Ambient, Palette.Sky, Palette.Sky, 55f),
+        CameraOffset = new Vector3(0f, 2.6f, 4.4f),
+        Lookouts =
+        [
+            new(62f, 8f, "the bottom of the first hill, the first kicker ahead"),
+            new(100f, 9f, "the canal kicker"),
+            new(190f, 9f, "the plaza stairs, ridden into without a jump"),
+            new(208f, 6f, "the kicker that feeds the rail"),
+            new(284f, 8f, "the side shift and the ledge on the right"),
+            new(338f, 7f, "the fun box"),
+            new(398f, 8f, "the ledge on the left"),
+            new(522f, 9f, "the last canal"),
+            new(552f, 8f, "the finish arch and the end zone"),
+        ],
+
+        // The demo ride: trick 1 over the first kicker, the canals and the second stairs jumped,
+        // the first stairs ridden into for one fall, both ledges.
+        DemoPlan =
+        [
+            new(83f, Key.Digit1),
+            new(FirstCanal - 1f),
+            new(SecondStairs - 0.8f),
+            new(LastCanal - 1f),
+        ],
+
+        // Every stair set jumped, and over the arrows of both ledges.
+        OtherLinePlan =
+        [
+            new(FirstCanal - 1f),
+            new(PlazaStairs - 0.8f),
+            new(RightShift - 1.6f),
+            new(SecondStairs - 0.8f),
+            new(LeftShift - 1.6f),
+            new(LastCanal - 1f),
+        ],
+    };
 
     private static CourseLayout Build()
     {
@@ -17,7 +75,7 @@ public static class Map0Course
             new FlatPiece(26f),                      //   0: start straight
             new SlopePiece(40f, 6f),                 //  26: first hill
             new FlatPiece(44f),                      //  66: kicker, then the canal kicker
-            new GapPiece(4.5f, 2f),                  // 110: the canal
+            new GapPiece(4.5f, 0.6f),                  // 110: the canal
             new FlatPiece(25.5f),                    // 114.5
             new SlopePiece(45f, 5f),                 // 140: second hill
             new FlatPiece(15f),                      // 185: run-up to the plaza stairs
@@ -31,7 +89,7 @@ public static class Map0Course
             new FlatPiece(60f),                      // 395.65: ledge on the left, a kicker
             new SlopePiece(50f, 6f),                 // 455.65: last hill
             new FlatPiece(30f),                      // 505.65: the last kicker
-            new GapPiece(5.5f, 2f),                  // 535.65: the second canal
+            new GapPiece(5.5f, 0.6f),                  // 535.65: the second canal
             new FlatPiece(50f),                      // 541.15: finish straight
         ];
 
@@ -81,8 +139,8 @@ public static class Map0Course
 
         SideShift[] shifts =
         [
-            new SideShift(288f, -3f),
-            new SideShift(402f, 3f),
+            new SideShift(RightShift, -3f),
+            new SideShift(LeftShift, 3f),
         ];
 
         return new CourseLayout("Downtown", street, kickers, funboxes, rails, respawns, shifts, Spawn: 4f, EndZone: 564f);

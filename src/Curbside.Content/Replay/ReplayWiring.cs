@@ -66,7 +66,7 @@ public static class ReplayWiring
         director.Camera = map.Camera.GetComponent<Engine.Rendering.Camera>();
         director.FollowCamera = follow;
         director.FollowOffset = follow.Diff;
-        director.FollowAngles = MapScene.CameraAngles;
+        director.FollowAngles = map.Camera.Transform.EulerAngles;
         director.StreetCameras = StreetCameras.For(mapNumber, map.Layout, map.Course.Profile);
         director.Rider = parts.Root;
         director.MapName = GameMaps.All.FirstOrDefault(m => m.Number == mapNumber)?.Name ?? "";
@@ -87,6 +87,10 @@ public static class ReplayWiring
         var runs = map.RunObject.AddComponent<RunReplays>();
         runs.Recorder = recorder;
         runs.Director = director;
+
+        // REPLAY on the end-of-run screen: the screen steps aside for the replay and comes back after it.
+        var endScreen = map.Screens.GameOverScreen;
+        map.Screens.EndOfRun.Replay.OnClick.Add(() => runs.PlayLastRun(null, endScreen, map.Screens.DuringGameplay));
 
         StatsTracker? stats = null;
         GhostRider? ghost = null;

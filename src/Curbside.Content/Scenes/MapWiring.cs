@@ -1,10 +1,14 @@
 using System.Numerics;
 using Curbside.Content.Ads;
-using Curbside.Content.Replay;
+using Curbside.Content.Art;
 using Curbside.Content.Course;
+using Curbside.Content.Replay;
 using Curbside.Content.Screens;
+using Curbside.Content.Sound;
 using Curbside.Content.Templates;
 using Curbside.Engine;
+using Curbside.Engine.Audio;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Profile;
@@ -48,12 +52,106 @@ public static class MapWiring
 
         var follow = map.Camera.AddComponent<CameraFollowScript>();
         follow.Target = parts.Root.Transform;
-        follow.Diff = MapScene.CameraOffset;
-        map.Camera.Transform.Position = parts.Root.Transform.Position + MapScene.CameraOffset;
+        follow.Diff = map.CameraOffset;
+        map.Camera.Transform.Position = parts.Root.Transform.Position + map.CameraOffset;
 
-        WireButtons(engine, screens, run);
+        WireFeel(map, rider, run);
+        WireButtons(engine, screens, run, rider);
         map.Replays = ReplayWiring.Wire(engine, map, parts, rider, run, follow);
         return rider;
+    }
+
+    /// <summary>
+    /// The riding display's feedback and the ride's feel, each listening to the rider: the combo,
+    /// spins, balance, landings, speed, the trick pad's showing, the pointer and the layout.
+    /// </summary>
+    private static void WireFeel(MapObjects map, PlayerScript rider, MapToMenu run)
+    {
+        var screens = map.Screens;
+        var hud = screens.Hud;
+
+        // After the follow camera on the same object, so the jolts ride on its placing.
+        var kick = map.Camera.AddComponent<CameraKick>();
+
+        var combo = hud.Combo.AddComponent<ComboDisplay>();
+        combo.Rider = rider;
+        combo.Run = run;
+        combo.Group = hud.Combo.GetComponent<CanvasGroup>();
+        combo.Box = hud.Combo.GetComponent<RectTransform>();
+        combo.Points = hud.ComboPoints;
+        combo.Multiplier = hud.ComboMultiplier;
+        combo.Caption = hud.ComboCaption;
+        combo.ScoreCount = hud.ScoreCount;
+        combo.ScoreBox = screens.ScoreBox.Transform;
+
+        var spin = hud.Spin.AddComponent<SpinPopup>();
+        spin.Rider = rider;
+        spin.Group = hud.Spin.GetComponent<CanvasGroup>();
+        spin.Name = hud.SpinName;
+        spin.NameShadow = hud.SpinNameShadow;
+        spin.Points = hud.SpinPoints;
+
+        var meter = hud.Meter.AddComponent<BalanceMeter>();
+        meter.Rider = rider;
+        meter.Group = hud.Meter.GetComponent<CanvasGroup>();
+        meter.Needle = hud.MeterNeedle;
+        meter.NeedleImage = hud.MeterNeedleImage;
+        meter.FallLeft = hud.MeterFallLeft;
+        meter.FallRight = hud.MeterFallRight;
+        meter.WarnLeft = hud.MeterWarnLeft;
+        meter.WarnRight = hud.MeterWarnRight;
+        meter.EndZone = hud.MeterEnd;
+        meter.Sweet = hud.MeterSweet;
+
+        var clips = FeedbackSounds.Shared;
+        var sounds = map.RunObject.CreateChild("Feedback sounds");
+        var landing = map.RunObject.AddComponent<LandingFeedback>();
+        landing.Rider = rider;
+        landing.Kick = kick;
+        landing.Mark = hud.Perfect.GetComponent<CanvasGroup>();
+        landing.Flash = hud.Flash;
+        landing.BankSound = Sound(sounds, "Bank", clips.Bank, 0.35f, loop: false);
+        landing.PerfectSound = Sound(sounds, "Perfect", clips.Perfect, 0.4f, loop: false);
+        landing.BailSound = Sound(sounds, "Bail", clips.Bail, 0.5f, loop: false);
+
+        var speed = map.RunObject.AddComponent<SpeedFeel>();
+        speed.Rider = rider;
+        speed.Camera = map.Camera.GetComponent<Camera>();
+        speed.Wind = Sound(sounds, "Wind", clips.Wind, 0f, loop: true);
+        speed.Lines = hud.Lines;
+        speed.Canvas = screens.CanvasObject.GetComponent<Canvas>();
+        speed.StreakAngles = RunHud.StreakAngles;
+        speed.Streaks = hud.Streaks;
+        speed.StreakImages = hud.StreakImages;
+
+        var pad = screens.TrickPad.AddComponent<TrickPadShown>();
+        pad.Rider = rider;
+        pad.Group = screens.TrickPad.GetComponent<CanvasGroup>();
+
+        var pointer = map.RunObject.AddComponent<PointerWhileRiding>();
+        pointer.Rider = rider;
+        pointer.Run = run;
+
+        var layout = screens.CanvasObject.AddComponent<RunHudLayout>();
+        layout.Canvas = screens.CanvasObject.GetComponent<Canvas>();
+        layout.KeyHints = screens.KeyHints;
+        layout.TrickPad = screens.TrickPad.GetComponent<TrickCanvasResizer>();
+        layout.Combo = combo;
+        layout.ScoreBox = screens.ScoreBox;
+        layout.Meter = hud.Meter.GetComponent<RectTransform>();
+        layout.TopRightBoxSize = MusicPlayer.BannerSize;
+        layout.TopRightBoxOffset = MusicPlayer.BannerPosition;
+        layout.Spin = hud.Spin.GetComponent<RectTransform>();
+        layout.Perfect = hud.Perfect.GetComponent<RectTransform>();
+    }
+
+    private static AudioSource Sound(SceneObject parent, string name, AudioClip clip, float volume, bool loop)
+    {
+        var source = parent.CreateChild(name).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = volume;
+        source.Loop = loop;
+        return source;
     }
 
     private static void WireCourse(CourseObjects course)
@@ -82,6 +180,12 @@ public static class MapWiring
         foreach (var s in course.StairVolumes)
         {
             s.AddComponent<StairColliderScript>();
+        }
+
+        // Falling into the water throws the rider as the steps do.
+        foreach (var w in course.WaterVolumes)
+        {
+            w.AddComponent<StairColliderScript>();
         }
 
         foreach (var s in course.SideShifts)
@@ -117,6 +221,7 @@ public static class MapWiring
         rider.Model = parts.Model;
         rider.GroundLayer = CourseBuilder.GroundLayer;
         rider.RagDollPfb = parts.RagDoll;
+        rider.PaintBike = parts.Paint.Apply;
         rider.TrickNameBoxPfb = parts.TrickNameBox;
         rider.CanvasTricks1 = panel1;
         rider.CanvasTricks2 = panel2;
@@ -149,15 +254,20 @@ public static class MapWiring
         run.Tricks1 = s.Tricks1.Panel;
         run.Tricks2 = s.Tricks2.Panel;
         run.SlideSound = rider.SlideSound;
+
+        // Only the maps the game offers count; the practice scenes built from them pay nothing.
+        int scene = map.RunObject.Engine.Scenes.ActiveSceneIndex;
+        run.CountsTowardsProfile = GameMaps.All.Any(m => m.SceneIndex == scene);
         run.ListenTo(rider);
         map.RunObject.AddComponent<DataTransferMenuToMap>();
         return run;
     }
 
-    private static void WireButtons(GameEngine engine, RunScreens s, MapToMenu run)
+    private static void WireButtons(GameEngine engine, RunScreens s, MapToMenu run, PlayerScript rider)
     {
         s.PauseButton.OnClick.Add(run.ButtonPause);
         s.ResumeButton.OnClick.Add(run.ButtonResume);
+        s.RestartButton.OnClick.Add(run.Retry);
         s.TrickListButton.OnClick.Add(run.ButtonTrickList);
         s.CloseTrickListButton.OnClick.Add(run.ButtonCloseTrickList);
         s.QuitButton.OnClick.Add(run.ButtonQuit);
@@ -179,13 +289,19 @@ public static class MapWiring
                 s.DuringGameplay.SetActive(true);
             }
         });
-        s.SoundEffectsToggle.OnClick.Add(() => Flip(engine, s, SettingsKeys.SoundsEnabled));
+        s.SoundEffectsToggle.OnClick.Add(() =>
+        {
+            Flip(engine, s, SettingsKeys.SoundsEnabled);
+            rider.TakeSoundSetting();
+        });
         s.MusicToggle.OnClick.Add(() => Flip(engine, s, SettingsKeys.MusicEnabled));
 
-        // Until the end of the run is built, the way on from its screen is the quit to the menu;
-        // the offer of extra coins waits for the video ads.
-        s.ContinueButton.OnClick.Add(run.ButtonQuit);
-        s.MessageOkButton.OnClick.Add(() => s.MessageBox.SetActive(false));
+        var end = s.EndOfRun;
+        end.Continue.OnClick.Add(run.ReturnToMenu);
+        end.RideAgain.OnClick.Add(run.ButtonRideAgain);
+        end.Offer.OnClick.Add(run.AdForExtraCoins);
+        end.Ok.OnClick.Add(run.MessageBoxOkay);
+        end.Skip.OnClick.Add(run.SkipReveal);
 
         // On the end-of-run screen the back key opens the pause screen over it.
         s.GameOverScreen.GetComponent<Screen>()!.OnBack = run.ButtonPause;
@@ -199,7 +315,9 @@ public static class MapWiring
 
     private static void ShowToggles(GameEngine engine, RunScreens s)
     {
-        RunScreens.ShowToggle(s.SoundEffectsToggle, "SOUND EFFECTS", engine.Settings.GetInt(SettingsKeys.SoundsEnabled, 0) != 0);
-        RunScreens.ShowToggle(s.MusicToggle, "MUSIC", engine.Settings.GetInt(SettingsKeys.MusicEnabled, 0) != 0);
+        // Silence is what the engine falls back to when no device opened.
+        bool noDevice = engine.Audio.Backend is SilentAudioBackend;
+        RunScreens.ShowToggle(s.SoundEffectsToggle, "SOUND EFFECTS", engine.Settings.GetInt(SettingsKeys.SoundsEnabled, 0) != 0, Icon.Sound, Icon.SoundOff, noDevice);
+        RunScreens.ShowToggle(s.MusicToggle, "MUSIC", engine.Settings.GetInt(SettingsKeys.MusicEnabled, 0) != 0, Icon.Music, Icon.MusicOff, noDevice);
     }
 }

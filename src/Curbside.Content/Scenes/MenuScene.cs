@@ -115,13 +115,14 @@ public static class MenuScene
     public const string AdsGameId = "curbside-desktop";
 
     /// <summary>The profile holder, the video ads and the music player on their own object, unless one already lives (it is kept across scene loads).</summary>
-    public static void AddProfileHolder(GameEngine engine)
+    public static SaveScript AddProfileHolder(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var holder = engine.CreateObject(ProfileObjectName);
-        holder.AddComponent<SaveScript>();
+        var saves = holder.AddComponent<SaveScript>();
         holder.AddComponent<AdScript>().AdsGameIdAndroid = AdsGameId;
         MusicPlayer.AddTo(holder);
+        return saves;
     }
 
     /// <summary>

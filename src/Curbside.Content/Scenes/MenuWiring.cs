@@ -53,6 +53,10 @@ internal static class MenuWiring
         menu.SettingsEnabledDisabled = [.. s.Settings.Select(r => r.Indicator)];
         menu.TextureEnabled = s.SwitchOn;
         menu.TextureDisabled = s.SwitchOff;
+        menu.RateScreen = s.RateScreen;
+        var pages = WebPages.For(menu.Engine);
+        menu.RateLinkAndroid = pages.Rate;
+        menu.PrivacyLink = pages.Privacy;
 
         WireButtons(menu, s);
         WireOptions(menu, s);
@@ -66,6 +70,7 @@ internal static class MenuWiring
     private static void WireScreens(MenuScript menu, MenuScreens s)
     {
         Screen(s.Canvas, s.PlayButton);
+        s.Canvas.GetComponent<Screen>()!.OnNavigate = menu.NavigateStrip;
         Screen(s.OptionsMenu, s.Settings[0].Button);
         var controls = s.ControlsMenu.AddComponent<Screen>();
         controls.BackButton = s.ControlsBack;
@@ -75,6 +80,11 @@ internal static class MenuWiring
         Screen(s.NotEnoughBox, s.NotEnoughWatch);
         Screen(s.MessageBox, s.MessageOkay);
         s.LoadingScreen.AddComponent<Screen>();
+
+        // Back on the rating prompt is "not now".
+        var rate = s.RateScreen.AddComponent<Screen>();
+        rate.BackButton = s.RateNotNow;
+        rate.FirstFocus = s.RateNow;
 
         void Screen(Engine.Scenes.SceneObject root, Button first)
         {
@@ -189,6 +199,9 @@ internal static class MenuWiring
         s.NotEnoughWatch.OnClick.Add(() => menu.NotEnoughBoxAnswered(1));
         s.NotEnoughClose.OnClick.Add(() => menu.NotEnoughBoxAnswered(0));
         s.MessageOkay.OnClick.Add(menu.MessageBoxOkay);
+        s.RateNow.OnClick.Add(menu.ButtonDoRate);
+        s.RateNotNow.OnClick.Add(menu.ButtonDontRate);
+        s.PrivacyButton.OnClick.Add(menu.PrivacyButton);
     }
 
     private static void WireOptions(MenuScript menu, MenuScreens s)

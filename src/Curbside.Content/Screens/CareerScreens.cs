@@ -176,7 +176,9 @@ public sealed class CareerScreens
         var title = UiKit.Box(panel, "Heading", new Vector2(0f, 1f), new Vector2(50f, -64f), new Vector2(600f, 76f), new Vector2(0f, 0.5f));
         UiKit.Text(title, "STATS", 60, UiKit.Ink, TextAlignment.MiddleLeft);
         string[] labels = ["ALL MAPS", .. mapNames.Select(m => m.Name.ToUpperInvariant())];
-        var (tabs, marks) = Tabs(panel, labels, new Vector2(50f, -150f), new Vector2(240f, 62f), 28);
+        // As wide as four fit; narrower when more maps share the row.
+        float tabWidth = MathF.Min(290f, (1300f - (12f * (labels.Length - 1))) / labels.Length);
+        var (tabs, marks) = Tabs(panel, labels, new Vector2(50f, -150f), new Vector2(tabWidth, 62f), 28);
 
         var values = new List<TextControl>();
         var rowSize = new Vector2(630f, 66f);

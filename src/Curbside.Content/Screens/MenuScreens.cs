@@ -26,7 +26,7 @@ public sealed record ChoiceRow(ChoiceSetting Setting, Button Button);
 /// screens with their strips of cards), the boxes and the options above it, and the loading
 /// screen on top. The scene wires the buttons to the menu component.
 /// </summary>
-public sealed class MenuScreens
+public sealed partial class MenuScreens
 {
     /// <summary>The vertical place of the strips' cards: a little below the middle, under the screens' titles.</summary>
     public const float StripY = -52f;
@@ -228,6 +228,7 @@ public sealed class MenuScreens
         var confirm = Box(boxesObj, "ConfirmBox", "YES", "NO", Icon.Check, null);
         var notEnough = Box(boxesObj, "NotEnoughBox", "WATCH AD", "CLOSE", Icon.Film, null);
         var message = Box(boxesObj, "MessageBox", "OKAY", null, null, null);
+        var rating = BuildRating(boxesObj, optionsParts.Panel);
 
         var loadingObj = engine.CreateObject("Menu loading");
         loadingObj.AddComponent<Canvas>().SortOrder = 30;
@@ -289,6 +290,10 @@ public sealed class MenuScreens
             ControlsReset = controlsParts.Reset,
             ControlsBack = controlsParts.Back,
             LoadingScreen = loading,
+            RateScreen = rating.Box,
+            RateNow = rating.RateNow,
+            RateNotNow = rating.NotNow,
+            PrivacyButton = rating.Privacy,
             SwitchOn = MenuSprites.Switch(sprites, on: true),
             SwitchOff = MenuSprites.Switch(sprites, on: false),
         };

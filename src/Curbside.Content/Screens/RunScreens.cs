@@ -73,6 +73,15 @@ public sealed class RunScreens
 
     public required Button ResumeButton { get; init; }
 
+    /// <summary>Rides the map again from the start.</summary>
+    public required Button RestartButton { get; init; }
+
+    /// <summary>The score's box, which the combo box keeps clear of and which swells as points arrive.</summary>
+    public required RectTransform ScoreBox { get; init; }
+
+    /// <summary>The feedback parts of the riding display.</summary>
+    public required RunHud Hud { get; init; }
+
     public required Button TrickListButton { get; init; }
 
     public required Button SoundButton { get; init; }
@@ -97,8 +106,11 @@ public sealed class RunScreens
 
     public required SceneObject GameOverBG { get; init; }
 
-    /// <summary>The parts of the end-of-run screen in the order they appear: title, five statistics, the offer, the way back.</summary>
-    public required List<SceneObject> GameOverItems { get; init; }
+    /// <summary>The end-of-run screen with all its parts.</summary>
+    public required EndOfRunScreen EndOfRun { get; init; }
+
+    /// <summary>The parts of the end-of-run screen in the order they appear: title, five statistics, the offer and its caption, the ways on.</summary>
+    public required List<SceneObject?> GameOverItems { get; init; }
 
     public required TextControl TimePlayedText { get; init; }
 
@@ -133,8 +145,10 @@ public sealed class RunScreens
         var canvasObj = runObject.CreateChild(CanvasName);
         canvasObj.AddComponent<Canvas>().SortOrder = 10;
 
-        // Riding display.
+        // Riding display; the flash and the speed streaks first, so they lie under the rest.
+        bool touch = engine.Device.TouchControls;
         var during = UiKit.Fill(canvasObj, "DuringGameplay");
+        var underlay = RunHud.BuildUnderlay(during);
         var pause = UiKit.IconButton(during, "ButtonPause", Icon.Pause, new Vector2(0f, 1f), new Vector2(96f, -96f), 116f, UiKit.Hud);
         var scoreBox = UiKit.Box(during, "Score", new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(440f, 132f));
         UiKit.Rounded(scoreBox, new Vector2(440f, 132f), 36, UiKit.Hud).ClickTarget = false;
@@ -142,8 +156,9 @@ public sealed class RunScreens
         UiKit.Text(scoreLabel, "SCORE", 26, UiKit.AccentSoft);
         var scoreValue = UiKit.Stretch(scoreBox, "Value", Vector2.Zero, new Vector2(1f, 0.74f));
         var scoreText = UiKit.Text(scoreValue, "0", 64, UiKit.Ink);
-        var keyHints = BuildKeyHints(during);
-        var pad = BuildTrickPad(during);
+        var keyHints = BuildKeyHints(during, touch);
+        var pad = BuildTrickPad(during, touch);
+        var hud = RunHud.Build(during, scoreValue, underlay);
 
         var tricks1 = BuildTrickPanel(canvasObj, "Tricks1", 1);
         var tricks2 = BuildTrickPanel(canvasObj, "Tricks2", 9);
@@ -151,26 +166,29 @@ public sealed class RunScreens
         // Pause screen.
         var pauseMenu = UiKit.Fill(canvasObj, "PauseMenu");
         UiKit.Image(pauseMenu, null, UiKit.Dim);
-        var pausePanel = UiKit.Box(pauseMenu, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 820f));
-        UiKit.Rounded(pausePanel, new Vector2(720f, 820f), 40, UiKit.Panel);
+        var pausePanelSize = new Vector2(720f, 890f);
+        var pausePanel = UiKit.Box(pauseMenu, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, pausePanelSize);
+        UiKit.Rounded(pausePanel, pausePanelSize, 40, UiKit.Panel);
+        pausePanel.AddComponent<FitToScreen>();
         var pauseTitle = UiKit.Stretch(pausePanel, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -150f), new Vector2(0f, -30f));
         UiKit.Text(pauseTitle, "PAUSED", 76, UiKit.Ink);
-        var buttonSize = new Vector2(560f, 112f);
-        var resume = UiKit.Button(pausePanel, "ButtonResume", "RESUME", new Vector2(0.5f, 1f), new Vector2(0f, -240f), buttonSize, UiKit.Accent, Icon.Play);
-        var trickListButton = UiKit.Button(pausePanel, "ButtonTrickList", "TRICK LIST", new Vector2(0.5f, 1f), new Vector2(0f, -376f), buttonSize, UiKit.Quiet, Icon.List);
-        var sound = UiKit.Button(pausePanel, "ButtonSoundOptions", "SOUND", new Vector2(0.5f, 1f), new Vector2(0f, -512f), buttonSize, UiKit.Quiet, Icon.Sound);
-        var quit = UiKit.Button(pausePanel, "ButtonQuit", "QUIT TO MENU", new Vector2(0.5f, 1f), new Vector2(0f, -648f), buttonSize, UiKit.Danger, Icon.Exit);
-        var hint = UiKit.Stretch(pausePanel, "Hint", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 16f), new Vector2(0f, 76f));
+        var buttonSize = new Vector2(560f, 106f);
+        var resume = UiKit.Button(pausePanel, "ButtonResume", "RESUME", new Vector2(0.5f, 1f), new Vector2(0f, -232f), buttonSize, UiKit.Accent, Icon.Play);
+        var restart = UiKit.Button(pausePanel, "ButtonRestart", "RESTART", new Vector2(0.5f, 1f), new Vector2(0f, -356f), buttonSize, UiKit.Quiet, Icon.Restart);
+        var trickListButton = UiKit.Button(pausePanel, "ButtonTrickList", "TRICK LIST", new Vector2(0.5f, 1f), new Vector2(0f, -480f), buttonSize, UiKit.Quiet, Icon.List);
+        var sound = UiKit.Button(pausePanel, "ButtonSoundOptions", "SOUND", new Vector2(0.5f, 1f), new Vector2(0f, -604f), buttonSize, UiKit.Quiet, Icon.Sound);
+        var quit = UiKit.Button(pausePanel, "ButtonQuit", "QUIT TO MENU", new Vector2(0.5f, 1f), new Vector2(0f, -728f), buttonSize, UiKit.Danger, Icon.Exit);
+        var hint = UiKit.Stretch(pausePanel, "Hint", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 14f), new Vector2(0f, 74f));
         UiKit.Text(hint, "Esc to resume", 26, UiKit.TextSoft);
         Hint(hint, static (a, d) => d == InputDevice.Gamepad
-            ? $"{Cap(a.Hint(GameActions.Pause, d))} to resume  ·  D-pad and {a.Hint(UiActions.Confirm, d)} to choose"
-            : $"{Cap(a.Hint(GameActions.Pause, d))} to resume  ·  {a.Hint(UiActions.Up, d)} {a.Hint(UiActions.Down, d)} and {Cap(a.Hint(UiActions.Confirm, d))} to choose");
+            ? $"{Cap(a.Hint(GameActions.Pause, d))} to resume  ·  {Cap(a.Hint(GameActions.Retry, d))} to restart  ·  D-pad and {a.Hint(UiActions.Confirm, d)} to choose"
+            : $"{Cap(a.Hint(GameActions.Pause, d))} to resume  ·  {Cap(a.Hint(GameActions.Retry, d))} to restart  ·  {a.Hint(UiActions.Up, d)} {a.Hint(UiActions.Down, d)} and {Cap(a.Hint(UiActions.Confirm, d))} to choose");
         AsScreen(pauseMenu, back: resume, first: resume);
         pauseMenu.SetActive(false);
 
         var (soundOptions, effectsToggle, musicToggle, soundBack) = BuildSoundOptions(canvasObj);
         var (trickList, closeTrickList) = BuildTrickList(canvasObj, names, owned);
-        var over = BuildGameOver(canvasObj);
+        var over = EndOfRunScreen.Build(canvasObj);
 
         // Loading screen; as a screen it swallows the back key while the menu loads.
         var loading = UiKit.Fill(canvasObj, "LoadingScreen");
@@ -193,6 +211,9 @@ public sealed class RunScreens
             PauseMenu = pauseMenu,
             KeyHints = keyHints,
             ResumeButton = resume,
+            RestartButton = restart,
+            ScoreBox = scoreBox.GetComponent<RectTransform>()!,
+            Hud = hud,
             TrickListButton = trickListButton,
             SoundButton = sound,
             QuitButton = quit,
@@ -205,30 +226,53 @@ public sealed class RunScreens
             LoadingScreen = loading,
             GameOverScreen = over.Screen,
             GameOverBG = over.Background,
-            GameOverItems = over.Items,
+            EndOfRun = over,
+            GameOverItems = over.Holder.Items,
             TimePlayedText = over.Time,
             PointsScoredText = over.Points,
             TimesFallenText = over.Falls,
             BestTrickText = over.Best,
             CoinsEarnedText = over.Coins,
-            ExtraCoinsButton = over.Extra,
+            ExtraCoinsButton = over.Offer,
             ContinueButton = over.Continue,
             MessageBox = over.MessageBox,
             MessageOkButton = over.Ok,
         };
     }
 
-    /// <summary>Shows a toggle button's state in its label.</summary>
-    public static void ShowToggle(Button toggle, string name, bool on)
+    /// <summary>
+    /// Shows a sound switch's state in its label and by its icon (<paramref name="onIcon"/> or
+    /// <paramref name="offIcon"/>), and says so under the label when there is no audio device.
+    /// </summary>
+    public static void ShowToggle(Button toggle, string name, bool on, Icon onIcon = Icon.Sound, Icon offIcon = Icon.SoundOff, bool noDevice = false)
     {
         ArgumentNullException.ThrowIfNull(toggle);
         var label = toggle.Transform.Find("Label")?.SceneObject.GetComponent<TextControl>();
         label?.Text = on ? $"{name}: <color=#76DC70>ON</color>" : $"{name}: <color=#C7CCDA>OFF</color>";
+        if (toggle.Transform.Find("Icon")?.SceneObject.GetComponent<ImageControl>() is { } icon)
+        {
+            icon.Sprite = UiSprites.For(toggle.Engine.Ui.Sprites, on ? onIcon : offIcon);
+            icon.Color = on ? UiKit.Ink : UiKit.TextSoft;
+        }
+
+        if (toggle.Transform.Find(NoDeviceName)?.SceneObject is { } device && label?.SceneObject.GetComponent<RectTransform>() is { } labelRect)
+        {
+            device.SetActive(noDevice);
+
+            // The label moves up to make room for the line under it.
+            labelRect.AnchorMin = new Vector2(0f, noDevice ? 0.34f : 0f);
+        }
     }
+
+    /// <summary>The line under a sound switch's label that says there is no audio device.</summary>
+    public const string NoDeviceName = "No device";
+
+    /// <summary>What that line says.</summary>
+    public const string NoDeviceText = "NO AUDIO DEVICE";
 
     // ---- riding display -----------------------------------------------------------------------
 
-    private static KeyHints BuildKeyHints(SceneObject during)
+    private static KeyHints BuildKeyHints(SceneObject during, bool touch)
     {
         var strip = UiKit.Box(during, "Key hints", Vector2.Zero, new Vector2(36f, 52f), new Vector2(1700f, 56f), new Vector2(0f, 0.5f));
         var sprites = during.Engine.Ui.Sprites;
@@ -245,10 +289,21 @@ public sealed class RunScreens
         {
             var cap = UiKit.KeyCap(strip, "Key " + what, "", new Vector2(0f, 0.5f), Vector2.Zero, 48f);
             var capText = cap.Transform.Find("Key")!.SceneObject.GetComponent<TextControl>()!;
-            float textWidth = (what.Length * 17f) + 16f;
+            float textWidth = MathF.Ceiling(TextWidth.Of(what, 26) + 8f);
             var text = UiKit.Box(strip, "Hint " + what, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(textWidth, 48f), new Vector2(0f, 0.5f));
             UiKit.Text(text, what, 26, new Color(1f, 1f, 1f, 0.9f), TextAlignment.MiddleLeft);
             hints.Entries.Add(new KeyHints.Entry(cap, capText, text, keys));
+        }
+
+        if (touch)
+        {
+            // On a touch screen the hints name gestures; the pause button is on the screen.
+            Hint("PEDAL", static (_, _) => "TAP LEFT");
+            Hint("JUMP", static (_, _) => "TAP RIGHT");
+            Hint("TRICK", static (_, _) => "SWIPE");
+            Hint("SPIN", static (_, _) => "TAP IN AIR");
+            Hint("LEAN", static (_, _) => "TILT");
+            return hints;
         }
 
         Hint("PEDAL", static (a, d) => a.Hint(GameActions.Pedal, d));
@@ -260,6 +315,7 @@ public sealed class RunScreens
         Hint("MORE TRICKS", static (a, d) => a.Hint(GameActions.MoreTricks, d));
         Hint("LEAN", static (a, d) => a.Hint(GameActions.Lean, d));
         Hint("PAUSE", static (a, d) => a.Hint(GameActions.Pause, d));
+        Hint("RETRY", static (a, d) => a.Hint(GameActions.Retry, d));
         return hints;
     }
 
@@ -284,7 +340,7 @@ public sealed class RunScreens
         return screen;
     }
 
-    private static SceneObject BuildTrickPad(SceneObject during)
+    private static SceneObject BuildTrickPad(SceneObject during, bool touch)
     {
         // Laid out by the square rule at set-up; until then it sits where its anchors put it.
         const float size = 0.26f;
@@ -299,14 +355,15 @@ public sealed class RunScreens
             var cell = UiKit.Stretch(pad, $"Key {i + 1}", at - new Vector2(0.09f), at + new Vector2(0.09f));
             UiKit.Text(cell, (i + 1).ToString(CultureInfo.InvariantCulture), 28, UiKit.Ink);
 
-            // The gamepad points with the stick, along the arrows: no keys to show.
+            // The gamepad points with the stick and a finger swipes, along the arrows: no keys to show.
             var key = GameActions.TrickKey(i + 1);
-            Hint(cell, (a, d) => d == InputDevice.Gamepad ? "" : a.Hint(key, d));
+            Hint(cell, (a, d) => touch || d == InputDevice.Gamepad ? "" : a.Hint(key, d));
         }
 
-        var title = UiKit.Stretch(pad, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(-40f, 6f), new Vector2(40f, 46f));
+        var title = UiKit.Stretch(pad, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 6f), new Vector2(0f, 46f));
         UiKit.Text(title, "AIR TRICKS", 24, new Color(1f, 1f, 1f, 0.9f));
-        Hint(title, static (a, d) => d == InputDevice.Gamepad ? a.Hint(GameActions.TrickAim, d) + " TRICKS" : "AIR TRICKS");
+        Hint(title, (a, d) => touch ? "SWIPE FOR TRICKS" : d == InputDevice.Gamepad ? a.Hint(GameActions.TrickAim, d) + " TRICKS" : "AIR TRICKS");
+        pad.AddComponent<CanvasGroup>();
         return pad;
     }
 
@@ -363,11 +420,14 @@ public sealed class RunScreens
         var size = new Vector2(720f, 900f);
         var panel = UiKit.Box(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         UiKit.Rounded(panel, size, 40, UiKit.Panel);
+        panel.AddComponent<FitToScreen>();
         var title = UiKit.Stretch(panel, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -150f), new Vector2(0f, -30f));
         UiKit.Text(title, "SOUND", 76, UiKit.Ink);
         var buttonSize = new Vector2(560f, 112f);
         var effects = UiKit.Button(panel, "ButtonSoundEffects", "SOUND EFFECTS", new Vector2(0.5f, 1f), new Vector2(0f, -240f), buttonSize, UiKit.Quiet, Icon.Sound);
-        var music = UiKit.Button(panel, "ButtonMusic", "MUSIC", new Vector2(0.5f, 1f), new Vector2(0f, -376f), buttonSize, UiKit.Quiet, Icon.Sound);
+        var music = UiKit.Button(panel, "ButtonMusic", "MUSIC", new Vector2(0.5f, 1f), new Vector2(0f, -376f), buttonSize, UiKit.Quiet, Icon.Music);
+        AddNoDeviceLine(effects);
+        AddNoDeviceLine(music);
         VolumeControl.Music(panel, new Vector2(0f, -456f));
         VolumeControl.Effects(panel, new Vector2(0f, -586f));
         var note = UiKit.Stretch(panel, "Note", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(40f, 150f), new Vector2(-40f, 200f));
@@ -378,6 +438,15 @@ public sealed class RunScreens
         return (screen, effects, music, back);
     }
 
+    /// <summary>The line under a sound switch's label for a machine without sound, hidden until it is needed.</summary>
+    private static void AddNoDeviceLine(Button toggle)
+    {
+        var label = toggle.Transform.Find("Label")!.SceneObject.GetComponent<RectTransform>()!;
+        var line = UiKit.Stretch(toggle.SceneObject, NoDeviceName, Vector2.Zero, new Vector2(1f, 0.42f), new Vector2(label.OffsetMin.X, 8f), new Vector2(label.OffsetMax.X, 0f));
+        UiKit.Text(line, NoDeviceText, 24, new Color(1f, 0.7f, 0.62f), TextAlignment.MiddleLeft);
+        line.SetActive(false);
+    }
+
     private static (SceneObject Screen, Button Close) BuildTrickList(SceneObject canvas, IReadOnlyList<string> names, Func<int, bool> owned)
     {
         var sprites = canvas.Engine.Ui.Sprites;
@@ -386,6 +455,7 @@ public sealed class RunScreens
         var size = new Vector2(1560f, 960f);
         var panel = UiKit.Box(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         UiKit.Rounded(panel, size, 44, UiKit.Panel);
+        panel.AddComponent<FitToScreen>();
         var title = UiKit.Stretch(panel, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -120f), new Vector2(0f, -24f));
         UiKit.Text(title, "TRICK LIST", 64, UiKit.Ink);
         var sub = UiKit.Stretch(panel, "Subtitle", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -170f), new Vector2(0f, -116f));
@@ -440,74 +510,5 @@ public sealed class RunScreens
         AsScreen(screen, close, first: close);
         screen.SetActive(false);
         return (screen, close);
-    }
-
-    // ---- end of run ---------------------------------------------------------------------------
-
-    private sealed record GameOverParts(
-        SceneObject Screen,
-        SceneObject Background,
-        List<SceneObject> Items,
-        TextControl Time,
-        TextControl Points,
-        TextControl Falls,
-        TextControl Best,
-        TextControl Coins,
-        Button Extra,
-        Button Continue,
-        SceneObject MessageBox,
-        Button Ok);
-
-    private static GameOverParts BuildGameOver(SceneObject canvas)
-    {
-        var sprites = canvas.Engine.Ui.Sprites;
-        var screen = UiKit.Fill(canvas, "GameOverScreen");
-        var bg = UiKit.Fill(screen, "GameOverBG");
-        UiKit.Image(bg, UiSprites.Gradient(sprites, "GameOver", new Color(0.12f, 0.14f, 0.26f), new Color(0.03f, 0.03f, 0.07f)), new Color(1f, 1f, 1f, 0f));
-        var items = new List<SceneObject>();
-
-        var title = UiKit.Box(screen, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 380f), new Vector2(1200f, 130f));
-        UiKit.Text(title, "RUN COMPLETE!", 96, UiKit.Accent);
-        items.Add(title);
-
-        TextControl Row(string name, string label, float y, Color valueColor, int valueSize = 56)
-        {
-            var row = UiKit.Box(screen, name, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(920f, 96f));
-            UiKit.Rounded(row, new Vector2(920f, 96f), 24, UiKit.PanelLight);
-            var l = UiKit.Stretch(row, "Label", Vector2.Zero, new Vector2(0.6f, 1f), new Vector2(44f, 0f), Vector2.Zero);
-            UiKit.Text(l, label, 40, UiKit.TextSoft, TextAlignment.MiddleLeft);
-            var v = UiKit.Stretch(row, "Value", new Vector2(0.45f, 0f), Vector2.One, Vector2.Zero, new Vector2(-44f, 0f));
-            items.Add(row);
-            return UiKit.Text(v, "0", valueSize, valueColor, TextAlignment.MiddleRight);
-        }
-
-        var time = Row("Time played", "TIME", 240f, UiKit.Ink);
-        var points = Row("Points scored", "POINTS", 130f, UiKit.Ink);
-        var falls = Row("Times fallen", "FALLS", 20f, UiKit.Ink);
-        var best = Row("Best trick", "BEST COMBO", -90f, UiKit.Ink);
-        var coins = Row("Coins earned", "COINS EARNED", -200f, UiKit.Coins, 64);
-        var coinIcon = UiKit.Box(items[^1], "Coin", new Vector2(0.5f, 0.5f), new Vector2(10f, 0f), new Vector2(64f, 64f));
-        UiKit.Image(coinIcon, UiSprites.For(sprites, Icon.Coin), Color.White);
-
-        var extra = UiKit.Button(screen, "ButtonExtraCoins", "WATCH VIDEO: +50%", new Vector2(0.5f, 0.5f), new Vector2(-240f, -350f), new Vector2(680f, 112f), UiKit.Quiet, Icon.Film, 38);
-        var cont = UiKit.Button(screen, "ButtonContinue", "CONTINUE", new Vector2(0.5f, 0.5f), new Vector2(370f, -350f), new Vector2(420f, 112f), UiKit.Accent, Icon.Play);
-        items.Add(extra.SceneObject);
-        items.Add(cont.SceneObject);
-
-        // The message box: its "Title" and "Message" texts are filled by the run.
-        var box = UiKit.Box(screen, "MessageBox", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(1000f, 480f));
-        UiKit.Rounded(box, new Vector2(1000f, 480f), 40, UiKit.Panel);
-        var boxTitle = UiKit.Stretch(box, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(40f, -130f), new Vector2(-40f, -30f));
-        UiKit.Text(boxTitle, "", 60, UiKit.Accent);
-        var boxMessage = UiKit.Stretch(box, "Message", Vector2.Zero, Vector2.One, new Vector2(70f, 150f), new Vector2(-70f, -140f));
-        UiKit.Text(boxMessage, "", 34, UiKit.Ink);
-        var ok = UiKit.Button(box, "ButtonOkay", "OKAY", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(320f, 100f), UiKit.Accent);
-        AsScreen(box, ok, first: ok);
-        box.SetActive(false);
-
-        // What the back key does on the end-of-run screen is the run's (it pauses over it).
-        AsScreen(screen, back: null, first: cont);
-        screen.SetActive(false);
-        return new GameOverParts(screen, bg, items, time, points, falls, best, coins, extra, cont, box, ok);
     }
 }

@@ -3,6 +3,7 @@ using Curbside.Engine;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game;
+using Curbside.Game.Run;
 
 namespace Curbside.Content.Templates;
 
@@ -45,6 +46,9 @@ public static class TrickNameBoxTemplate
         text.Alignment = TextAlignment.MiddleCenter;
         text.Wrap = false;
         text.ClickTarget = false;
+
+        // A long name ("Quadruple Tailwhip") on a narrow window shrinks to stay in its row.
+        textObject.AddComponent<FitTextWidth>();
         return box;
     }
 }

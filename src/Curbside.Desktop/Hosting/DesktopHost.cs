@@ -36,7 +36,10 @@ internal sealed class DesktopHost : IDisposable
     private RaylibAudioBackend? _audio;
     private DesktopInput? _input;
     private WindowChoices? _window;
+    private FrameStats? _stats;
+    private readonly StartUpTimes _startUp = new();
     private bool _collectAfterLoad;
+    private int _uploadAllIn;
     private bool _everFocused;
     private bool _windowOpen;
     private int _width;
@@ -53,36 +56,21 @@ internal sealed class DesktopHost : IDisposable
         _draw = Draw;
 
         // A screenshot run shows the same picture on any machine: every frame counts as 1/60 s.
-        _fixedStep = options.ScreenshotPath is not null;
+        _fixedStep = options.ScreenshotPath is not null || options.FixedStep;
     }
 
-    /// <summary>Opens the window, loads scene <paramref name="scene"/> and runs until the player closes it (or the frame limit); returns the exit code.</summary>
+    /// <summary>How the window smooths edges, once it is open.</summary>
+    public AntiAliasing Smoothing { get; private set; }
+
+    /// <summary>
+    /// Opens the window while scene <paramref name="scene"/> is built on another thread, then runs
+    /// until the player closes it (or the frame limit); returns the exit code.
+    /// </summary>
     public int Run(int scene)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
-        _window = new WindowChoices(_engine.Settings, _options);
-        bool capped = !_options.Uncapped && !_fixedStep;
-        if (capped)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
 
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine(
-                $"Curbside could not open its window on the display '{Environment.GetEnvironmentVariable("DISPLAY")}' " +
-                "named by the DISPLAY environment variable. Check that the display is running and that you may use it.");
-            return 1;
-        }
-
-        _windowOpen = true;
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        _window.Apply();
-
+        // Sound first, so nothing the scene starts playing goes unheard.
         _audio = RaylibAudioBackend.TryOpen(_log, out string reason);
         if (_audio is null)
         {
@@ -93,20 +81,67 @@ internal sealed class DesktopHost : IDisposable
             _engine.Audio.SetBackend(_audio);
         }
 
-        _scene = new SceneRenderer(_log);
-        _fonts = new FontSet(_log);
-        _ui = new UiRenderer(_fonts);
         _input = new DesktopInput(_options.Touch, () => _height);
         _engine.InputSource = _input;
+        _engine.Scenes.SceneLoaded += (_, _) =>
+        {
+            _collectAfterLoad = true;
+            _uploadAllIn = 2;
+        };
 
         // Answered by the window itself, so no action may take them.
         _engine.Actions.Reserve(InputControl.Of(Key.F11), "F11 switches full screen.");
         _engine.Actions.Reserve(InputControl.Of(Key.F12), "F12 takes a screenshot.");
 
-        // The scene is built once sound has its device, so nothing it starts playing goes unheard.
-        _engine.Scenes.SceneLoaded += (_, _) => _collectAfterLoad = true;
-        _engine.Scenes.LoadNow(scene);
-        return Loop(capped);
+        // The settings are read before the build starts, which may write some of its own.
+        var smoothing = WindowSettings.AntiAliasingFor(_options, _engine.Settings);
+        bool vsync = FrameRateCap() > 0 && !_fixedStep;
+        _window = new WindowChoices(_engine.Settings, _options);
+
+        // Building the scene touches nothing of the window, so it goes on while the window opens;
+        // its garbage is collected there too, while the main thread waits in the window library.
+        var build = Task.Run(() =>
+        {
+            _engine.Scenes.LoadNow(scene);
+            _startUp.SceneBuilt = FrameStats.SinceProcessStart();
+            CollectAfterLoad();
+        });
+
+        string? renderer = OpenWindow(smoothing, vsync);
+        _startUp.WindowOpen = FrameStats.SinceProcessStart();
+        if (_windowOpen)
+        {
+            // Shaders and the font file are made ready while the scene may still be building.
+            _scene = new SceneRenderer(_log);
+            _fonts = new FontSet(_log);
+            _ui = new UiRenderer(_fonts);
+        }
+
+        try
+        {
+            build.GetAwaiter().GetResult();
+        }
+        finally
+        {
+            // The log is written from one thread at a time: from here on, this one.
+            if (_windowOpen)
+            {
+                _log.Write($"Drawing with {renderer ?? "an unnamed renderer"}, {Describe(Smoothing)}.");
+            }
+        }
+
+        if (!_windowOpen)
+        {
+            Console.Error.WriteLine(
+                $"Curbside could not open its window on the display '{Environment.GetEnvironmentVariable("DISPLAY")}' " +
+                "named by the DISPLAY environment variable. Check that the display is running and that you may use it.");
+            return 1;
+        }
+
+        // Fullscreen follows the settings, which the build may have written: read them once it is done.
+        _window.Apply();
+        _startUp.Joined = FrameStats.SinceProcessStart();
+        return Loop();
     }
 
     public void Dispose()
@@ -124,13 +159,98 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    private int Loop(bool capped)
+    /// <summary>
+    /// Opens the window with the smoothing asked for; automatic smoothing looks at the renderer
+    /// first (in a hidden window) and multisamples only on a graphics card. Returns the renderer's name.
+    /// </summary>
+    private string? OpenWindow(AntiAliasing wanted, bool vsync)
+    {
+        bool probe = wanted == AntiAliasing.Automatic;
+        if (!TryInitWindow(multisample: wanted == AntiAliasing.Multisample4x, hidden: probe, vsync))
+        {
+            return null;
+        }
+
+        string? renderer = GraphicsDriver.RendererName();
+        bool software = _options.AssumeSoftwareRenderer ?? GraphicsDriver.IsSoftware(renderer);
+        Smoothing = wanted == AntiAliasing.Automatic
+            ? software ? AntiAliasing.Off : AntiAliasing.Multisample4x
+            : wanted;
+        if (probe && Smoothing == AntiAliasing.Multisample4x)
+        {
+            // Multisampling is chosen when the window is made: make it again, with it.
+            Raylib.CloseWindow();
+            _windowOpen = false;
+            if (!TryInitWindow(multisample: true, hidden: false, vsync))
+            {
+                return renderer;
+            }
+        }
+        else if (probe)
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        return renderer;
+    }
+
+    private bool TryInitWindow(bool multisample, bool hidden, bool vsync)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        if (vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        _windowOpen = Raylib.IsWindowReady();
+        return _windowOpen;
+    }
+
+    private static string Describe(AntiAliasing smoothing) => smoothing switch
+    {
+        AntiAliasing.Multisample4x => "edges smoothed by 4x multisampling",
+        _ => "edges not smoothed",
+    };
+
+    /// <summary>Frames a second to hold the window to now (the setting may change while the game runs); 0 for no cap.</summary>
+    private int FrameRateCap() => WindowSettings.FrameRateCapFor(_options, _engine.Settings);
+
+    private void CollectAfterLoad()
+    {
+        if (!_collectAfterLoad)
+        {
+            return;
+        }
+
+        // Building a scene leaves tens of megabytes of garbage; a load is the one moment a
+        // full, compacting collection goes unnoticed, and it hands that memory back.
+        _collectAfterLoad = false;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    private int Loop()
     {
         var clock = Stopwatch.StartNew();
-        var stats = new FrameStats(_options.FrameLimit);
+        var stats = new FrameStats(_options.FrameLimit, _startUp);
+        _stats = stats;
         double last = 0;
         double due = 0;
         long frame = 0;
+        int vsyncFor = _fixedStep ? 0 : FrameRateCap();
         while (!Raylib.WindowShouldClose())
         {
             _input!.CollectPresses();
@@ -168,24 +288,26 @@ internal sealed class DesktopHost : IDisposable
             _input.DeltaSeconds = (float)delta;
             _engine.RunFrame(delta, _draw);
             frame++;
-            if (_collectAfterLoad)
-            {
-                // Building a scene leaves tens of megabytes of garbage; a load is the one moment a
-                // full, compacting collection goes unnoticed, and it hands that memory back.
-                _collectAfterLoad = false;
-                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            }
+            CollectAfterLoad();
             stats.FrameDone(clock.Elapsed.TotalSeconds);
             if (lastFrame || _engine.QuitRequested)
             {
                 break;
             }
 
-            if (capped)
+            int cap = _fixedStep ? 0 : FrameRateCap();
+            if (cap != vsyncFor)
             {
-                // Frames are due every 1/60 s from the first; after a long stall the schedule starts afresh instead of racing to catch up.
+                SetVerticalSync(cap > 0);
+                vsyncFor = cap;
+            }
+
+            if (cap > 0)
+            {
+                // Frames are due every 1/cap s from the first; after a long stall the schedule starts afresh instead of racing to catch up.
+                double interval = 1.0 / cap;
                 double after = clock.Elapsed.TotalSeconds;
-                due = Math.Max(due + TargetFrameTime, after - TargetFrameTime);
+                due = Math.Max(due + interval, after - interval);
                 if (due > after)
                 {
                     Raylib.WaitTime(due - after);
@@ -197,24 +319,48 @@ internal sealed class DesktopHost : IDisposable
 
         if (_options.Stats)
         {
-            Console.WriteLine(stats.Describe(_device.QualityLevel, _scene!.DrawCalls, _width, _height));
+            Console.WriteLine(stats.Describe(_device.QualityLevel, Smoothing, _scene!.DrawCalls, _scene.Triangles, _width, _height));
         }
 
         return _captureFailed ? 1 : 0;
     }
 
+    private static void SetVerticalSync(bool on)
+    {
+        if (on)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
     private void Draw(GameEngine engine)
     {
+        long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        if (_uploadAllIn > 0 && --_uploadAllIn == 0)
+        {
+            // The new scene's first frame uploads what it shows; its second uploads the rest, so
+            // the arrays they let go of are collected at once, while the scene is still settling.
+            _scene!.UploadAll(engine.Rendering.Renderers);
+            _collectAfterLoad = true;
+        }
+
         _scene!.Draw(engine, _width, _height);
+        long scene = Stopwatch.GetTimestamp();
         _ui!.Draw(engine, _height);
         Rlgl.DrawRenderBatchActive();
+        long screens = Stopwatch.GetTimestamp();
         if (_captureTo is string path)
         {
             _captureTo = null;
             Capture(path);
         }
         Raylib.SwapScreenBuffer();
+        _stats?.Drawn(scene - start, screens - scene, Stopwatch.GetTimestamp() - screens);
     }
 
     private void Capture(string path)

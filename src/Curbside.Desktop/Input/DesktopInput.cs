@@ -48,6 +48,7 @@ internal sealed class DesktopInput : IInputSource
     private readonly Func<int> _screenHeight;
     private float _tilt;
     private bool _pointerSeen;
+    private bool _cursorHidden;
 
     /// <param name="touch">Play the touch-and-tilt scheme.</param>
     /// <param name="screenHeight">The window's height in pixels now.</param>
@@ -96,6 +97,7 @@ internal sealed class DesktopInput : IInputSource
         }
 
         SampleGamepad(state);
+        ShowCursorAsWanted(state.PointerHidden);
         var mouse = Raylib.GetMousePosition();
 
         // Until the pointer first moves over the window the library reads it as (0, 0), and the
@@ -130,6 +132,25 @@ internal sealed class DesktopInput : IInputSource
     }
 
     /// <summary>The first gamepad, when one is connected: nothing is reported otherwise (no pad under Xvfb).</summary>
+    // Hidden, not captured: the cursor still moves freely, since its x is the rider's lean.
+    private void ShowCursorAsWanted(bool hidden)
+    {
+        if (hidden == _cursorHidden || Touch)
+        {
+            return;
+        }
+
+        _cursorHidden = hidden;
+        if (hidden)
+        {
+            Raylib.HideCursor();
+        }
+        else
+        {
+            Raylib.ShowCursor();
+        }
+    }
+
     private static void SampleGamepad(InputState state)
     {
         if (!Raylib.IsGamepadAvailable(0))

@@ -8,7 +8,8 @@ namespace Curbside.Desktop.Rendering;
 /// <summary>
 /// The meshes on the graphics card, keyed by mesh and uploaded again when its version moves.
 /// Vertices go up converted to the right-handed frame (z negated, each triangle's winding reversed),
-/// so drawing needs no per-frame work on them. <see cref="Sweep"/> unloads the meshes that no
+/// so drawing needs no per-frame work on them. A final mesh (<see cref="Mesh.IsFinal"/>, the merged
+/// scenery) lets go of its own arrays once uploaded. <see cref="Sweep"/> unloads the meshes that no
 /// renderer holds any more.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
@@ -36,13 +37,16 @@ internal sealed unsafe class MeshCache : IDisposable
             _entries.Remove(mesh);
         }
 
-        if (mesh.TriangleCount == 0)
+        if (mesh.TriangleCount == 0 || !mesh.HasData)
         {
             return null;
         }
 
         entry = Upload(mesh);
         _entries.Add(mesh, entry);
+
+        // The card keeps a copy; a final mesh's own arrays would only take memory.
+        mesh.ReleaseData();
         return entry;
     }
 
@@ -129,6 +133,20 @@ internal sealed unsafe class MeshCache : IDisposable
         Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
         Rlgl.EnableVertexAttribute(3);
 
+        uint vboUvs = 0;
+        if (mesh.HasUvs)
+        {
+            // The engine's v runs up the picture; the texture's rows, as the sprite's, run down from the top.
+            var uvs = mesh.Uvs;
+            for (int i = 0; i < n; i++)
+            {
+                _floats[i * 2] = uvs[i].X;
+                _floats[(i * 2) + 1] = 1f - uvs[i].Y;
+            }
+
+            vboUvs = Buffer(_floats, n * 2, 1, 2);
+        }
+
         int count = mesh.Indices.Length;
         RightHandedFrame.Triangles(mesh.Indices, _indices);
         uint ebo;
@@ -138,7 +156,7 @@ internal sealed unsafe class MeshCache : IDisposable
         }
 
         Rlgl.DisableVertexArray();
-        return new GpuMesh(vao, vboPositions, vboNormals, vboColors, ebo, count, mesh.Version);
+        return new GpuMesh(vao, [vboPositions, vboNormals, vboColors, vboUvs, ebo], count, mesh.Version);
     }
 
     private static uint Buffer(float[] data, int floats, uint attribute, int components)
@@ -170,8 +188,8 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 }
 
-/// <summary>One mesh on the graphics card: a vertex array with positions (attribute 0), normals (2) and colours (3), and 16-bit indices.</summary>
-internal sealed class GpuMesh(uint vao, uint positions, uint normals, uint colors, uint indices, int indexCount, int version)
+/// <summary>One mesh on the graphics card: a vertex array with positions (attribute 0), texture coordinates (1, when it has them), normals (2) and colours (3), and 16-bit indices.</summary>
+internal sealed class GpuMesh(uint vao, uint[] buffers, int indexCount, int version)
 {
     public uint Vao { get; } = vao;
 
@@ -183,9 +201,12 @@ internal sealed class GpuMesh(uint vao, uint positions, uint normals, uint color
     public void Unload()
     {
         Rlgl.UnloadVertexArray(Vao);
-        Rlgl.UnloadVertexBuffer(positions);
-        Rlgl.UnloadVertexBuffer(normals);
-        Rlgl.UnloadVertexBuffer(colors);
-        Rlgl.UnloadVertexBuffer(indices);
+        foreach (uint buffer in buffers)
+        {
+            if (buffer != 0)
+            {
+                Rlgl.UnloadVertexBuffer(buffer);
+            }
+        }
     }
 }

@@ -10,7 +10,8 @@ internal static class Shaders
     /// shades vertices on the main thread and sets up every value passed on for each triangle, so
     /// the light is worked out here (diffuse light alone looks the same per vertex as per pixel)
     /// and only the colour and the view depth go on. Double-sided surfaces take the light on
-    /// either side. Positions are already in the right-handed frame.
+    /// either side. Positions are already in the right-handed frame. With <see cref="Textured"/>
+    /// the texture coordinates go on too and the emission is added after the picture.
     /// </summary>
     public const string SceneVertex = """
         #version 330
@@ -29,6 +30,10 @@ internal static class Shaders
         uniform vec3 ambient;
         out vec4 shade;
         out float viewDepth;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        out vec2 uv;
+        #endif
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -48,11 +53,19 @@ internal static class Shaders
                     c *= 0.80 + 0.20 * n.y + 0.08 * n.x;
                 }
             }
+        #ifdef TEXTURED
+            uv = vertexTexCoord;
+            shade = vec4(c, base.a);
+        #else
             shade = vec4(c + emission, base.a);
+        #endif
         }
         """;
 
-    /// <summary>Linear fog by view depth at full quality on lit surfaces; otherwise the vertex colour as it is.</summary>
+    /// <summary>
+    /// Linear fog by view depth at full quality on lit surfaces; otherwise the vertex colour as it
+    /// is. With <see cref="Textured"/>: the picture times the colour, plus the emission, then fog.
+    /// </summary>
     public const string SceneFragment = """
         #version 330
         in vec4 shade;
@@ -61,13 +74,28 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform vec2 fog; // start, 1 / (end - start)
         out vec4 finalColor;
+        #ifdef TEXTURED
+        in vec2 uv;
+        uniform sampler2D texture0;
+        uniform vec3 emission;
+        #endif
         void main()
         {
+        #ifdef TEXTURED
+            vec4 picture = texture(texture0, uv);
+            vec3 c = shade.rgb * picture.rgb + emission;
+            float a = shade.a * picture.a;
+        #else
             vec3 c = shade.rgb;
+            float a = shade.a;
+        #endif
             if (fogged == 1) c = mix(c, fogColor, clamp((viewDepth - fog.x) * fog.y, 0.0, 1.0));
-            finalColor = vec4(c, shade.a);
+            finalColor = vec4(c, a);
         }
         """;
+
+    /// <summary>The scene programs' source with the textured variant switched on.</summary>
+    public static string Textured(string source) => source.Replace("#version 330\n", "#version 330\n#define TEXTURED\n", StringComparison.Ordinal);
 
     /// <summary>The depth pre-pass for ambient occlusion: positions only, no values for the fragments.</summary>
     public const string DepthVertex = """

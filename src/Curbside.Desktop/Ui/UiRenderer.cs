@@ -30,8 +30,8 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private readonly FontSet _fonts;
     private readonly Dictionary<TextControl, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Sprite, SpriteTexture> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> _stale = [];
+    private readonly SpriteTextures _textures = new(mipmaps: false);
+    private readonly List<TextControl> _stale = [];
     private long _frame;
 
     public UiRenderer(FontSet fonts)
@@ -42,6 +42,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     public void Draw(GameEngine engine, int height)
     {
         _frame++;
+        _textures.NextFrame();
         foreach (ref readonly var item in engine.Ui.DrawItems)
         {
             var (x, y, w, h) = item.Rect.ToTopLeft(height);
@@ -69,12 +70,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values)
-        {
-            Raylib.UnloadTexture(t.Texture);
-        }
-
-        _textures.Clear();
+        _textures.Dispose();
     }
 
     private void DrawImage(ImageControl image, in UiDrawItem item, Rectangle rect)
@@ -158,35 +154,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    private Texture2D TextureFor(Sprite sprite)
-    {
-        if (_textures.TryGetValue(sprite, out var entry))
-        {
-            if (entry.Version != sprite.Version)
-            {
-                fixed (byte* p = sprite.Pixels)
-                {
-                    Raylib.UpdateTexture(entry.Texture, p);
-                }
-
-                entry.Version = sprite.Version;
-            }
-
-            entry.LastUsed = _frame;
-            return entry.Texture;
-        }
-
-        Texture2D texture;
-        fixed (byte* p = sprite.Pixels)
-        {
-            var image = new Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _textures.Add(sprite, new SpriteTexture(texture, sprite.Version, _frame));
-        return texture;
-    }
+    private Texture2D TextureFor(Sprite sprite) => _textures.Get(sprite);
 
     private void DropUnused()
     {
@@ -199,34 +167,9 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
         }
 
-        foreach (var (sprite, texture) in _textures)
-        {
-            if (_frame - texture.LastUsed >= KeepUnused)
-            {
-                _stale.Add(sprite);
-            }
-        }
-
         foreach (var key in _stale)
         {
-            if (key is TextControl t)
-            {
-                _layouts.Remove(t);
-            }
-            else if (key is Sprite s && _textures.Remove(s, out var entry))
-            {
-                Raylib.UnloadTexture(entry.Texture);
-            }
+            _layouts.Remove(key);
         }
-    }
-
-    /// <summary>A sprite's texture and the sprite version it holds.</summary>
-    private sealed class SpriteTexture(Texture2D texture, int version, long lastUsed)
-    {
-        public Texture2D Texture { get; } = texture;
-
-        public int Version { get; set; } = version;
-
-        public long LastUsed { get; set; } = lastUsed;
     }
 }

@@ -29,6 +29,12 @@ public interface IDevice
 
     /// <summary>The player plays with touches and tilt rather than mouse and keyboard.</summary>
     bool TouchControls { get; }
+
+    /// <summary>
+    /// How the player's machine writes numbers for people to read (decimal and group separators),
+    /// for texts such as a run's time. Files and settings always use the invariant culture.
+    /// </summary>
+    IFormatProvider NumberFormat { get; }
 }
 
 /// <summary>Special values of <see cref="IDevice.SleepTimeout"/>.</summary>

@@ -60,6 +60,7 @@ public sealed class ConsoleFileLog : IDiagnosticLog, IDisposable
     public const string FileName = "curbside.log";
 
     private readonly TextWriter _console;
+    private readonly Lock _gate = new();
     private StreamWriter? _file;
 
     public ConsoleFileLog(string? dataFolder, TextWriter? console = null)
@@ -86,16 +87,20 @@ public sealed class ConsoleFileLog : IDiagnosticLog, IDisposable
         }
     }
 
+    /// <summary>Writes one line; safe from any thread (the desktop builds its first scene on one of its own).</summary>
     public void Write(string line)
     {
-        _console.WriteLine(line);
-        try
+        lock (_gate)
         {
-            _file?.WriteLine(line);
-        }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
-        {
-            _file = null;
+            _console.WriteLine(line);
+            try
+            {
+                _file?.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                _file = null;
+            }
         }
     }
 

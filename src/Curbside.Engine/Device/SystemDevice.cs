@@ -46,6 +46,9 @@ public sealed class SystemDevice : IDevice
 
     public bool TouchControls { get; set; }
 
+    /// <summary>The number format of the locale the environment names (see <see cref="LocaleNumbers"/>).</summary>
+    public IFormatProvider NumberFormat { get; init; } = LocaleNumbers.FromEnvironment(Environment.GetEnvironmentVariable);
+
     /// <summary>Called by the host when the window changes size; sizes below 1 count as 1.</summary>
     public void SetScreenSize(int width, int height)
     {

@@ -37,6 +37,9 @@ public sealed class TestDevice : IDevice
 
     public bool TouchControls { get; set; }
 
+    /// <summary>The invariant culture unless a test sets another.</summary>
+    public IFormatProvider NumberFormat { get; set; } = System.Globalization.CultureInfo.InvariantCulture;
+
     /// <summary>The addresses the game asked to open, valid or not, in order.</summary>
     public IReadOnlyList<string> OpenedUrls => _opened;
 
@@ -46,10 +49,13 @@ public sealed class TestDevice : IDevice
 
     public int RandomRange(int min, int max) => RandomSource.Range(_random, min, max);
 
+    /// <summary>Whether a browser answers: off, every address fails to open, as on a machine without one.</summary>
+    public bool HasBrowser { get; set; } = true;
+
     public bool OpenUrl(string url)
     {
         _opened.Add(url);
-        return WebAddress.TryParse(url, out _);
+        return HasBrowser && WebAddress.TryParse(url, out _);
     }
 }
 

@@ -92,6 +92,13 @@ public sealed class InputState
     /// <summary>Whether the first touch works mouse button 0 and the mouse position (on by default).</summary>
     public bool TouchesDriveMouse { get; set; } = true;
 
+    /// <summary>
+    /// Whether the game wants the mouse pointer out of sight (while riding, where the mouse's x is
+    /// the lean and a meter shows it). The desktop hides its cursor while this is true; it is the
+    /// game's to set and stays as set until changed.
+    /// </summary>
+    public bool PointerHidden { get; set; }
+
     /// <summary>Whether a gamepad is connected in this frame.</summary>
     public bool GamepadConnected { get; private set; }
 

@@ -111,11 +111,21 @@ public sealed class CharacterJoint : Component
     /// <summary>The rigid body on this joint's object, which the joint holds.</summary>
     public RigidBody? Body => SceneObject.GetComponent<RigidBody>();
 
+    /// <summary>
+    /// Takes the pose the two bodies have at the next physics phase as the joint's rest pose, as a
+    /// joint built then would: the pivot, the axis and the limits are measured from there. The
+    /// library's constraints are set up again in place, so nothing is allocated; for a ragdoll kept
+    /// and thrown again from a new pose. A joint not built yet is built from that pose anyway.
+    /// </summary>
+    public void Rebase() => RebaseRequested = true;
+
     // ---- the physics world's bookkeeping ------------------------------------------------------
 
     internal bool Registered { get; set; }
 
     internal bool Rebuild { get; set; }
+
+    internal bool RebaseRequested { get; set; }
 
     internal bool LimitsChanged { get; set; }
 

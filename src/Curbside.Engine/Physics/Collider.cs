@@ -15,9 +15,10 @@ namespace Curbside.Engine.Physics;
 /// when a collider of a rigid body starts or stops overlapping it. The flag can change at any time.
 /// A collider whose size works out to 0 (or is not a number) has no shape: casts and triggers miss it.
 /// </remarks>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformWatcher
 {
     private Vector3 _center;
+    private bool _shapeChanged;
 
     /// <summary>A trigger volume: passed through, reports overlaps instead.</summary>
     public bool IsTrigger { get; set; }
@@ -59,7 +60,23 @@ public abstract class Collider : Component
     internal RigidBodyShape? Shape { get; set; }
 
     /// <summary>A size, centre or shape setting changed since the shape was made.</summary>
-    internal bool ShapeChanged { get; set; }
+    internal bool ShapeChanged
+    {
+        get => _shapeChanged;
+        set
+        {
+            _shapeChanged = value;
+            if (value && Registered)
+            {
+                Engine.Physics.QueueSync(this);
+            }
+        }
+    }
+
+    /// <summary>Waiting in the world's list of colliders to look at in the next sync.</summary>
+    internal bool Queued { get; set; }
+
+    void ITransformWatcher.TransformMoved(Transform transform) => Engine.Physics.QueueSync(this);
 
     internal int SyncedVersion { get; set; }
 

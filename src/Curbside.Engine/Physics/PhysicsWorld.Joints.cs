@@ -32,6 +32,10 @@ public sealed partial class PhysicsWorld
             {
                 Build(j, from!, to!, world);
             }
+            else if (j.RebaseRequested && j.Socket is not null)
+            {
+                Rebase(j);
+            }
             else if (!usable && !j.ReportedBadSetUp && (body is null || other == body))
             {
                 j.ReportedBadSetUp = true;
@@ -41,6 +45,7 @@ public sealed partial class PhysicsWorld
             }
 
             j.Rebuild = false;
+            j.RebaseRequested = false;
             if (j.Socket is not null)
             {
                 if (j.LimitsChanged)
@@ -77,6 +82,22 @@ public sealed partial class PhysicsWorld
         j.BuiltTo = to;
         j.LimitsChanged = false;
         SetJoinedPair(j, !j.EnableCollision);
+    }
+
+    /// <summary>The built constraints measured again from the bodies' pose as it is now.</summary>
+    private static void Rebase(CharacterJoint j)
+    {
+        var anchor = j.Transform.TransformPoint(j.Anchor).ToJitter();
+        var axis = j.WorldAxis.ToJitter();
+        if (!float.IsFinite(anchor.X + anchor.Y + anchor.Z) || !float.IsFinite(axis.X + axis.Y + axis.Z))
+        {
+            return;
+        }
+
+        j.Socket!.Initialize(anchor);
+        j.Cone!.Initialize(axis, j.SwingRange);
+        j.Twist!.Initialize(axis, axis, j.TwistRange);
+        j.LimitsChanged = false;
     }
 
     private void RemoveConstraints(CharacterJoint j)

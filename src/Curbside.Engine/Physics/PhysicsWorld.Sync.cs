@@ -12,8 +12,25 @@ namespace Curbside.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<RigidBodyShape> _shapeScratch = [];
+    private readonly List<Collider> _queued = [];
+    private readonly List<Collider> _memberScratch = [];
 
-    /// <summary>Brings new and changed components into the world and pushes moved transforms to it.</summary>
+    /// <summary>A collider to look at in the next sync: new, moved, reshaped, or without its place.</summary>
+    internal void QueueSync(Collider c)
+    {
+        if (!c.Queued)
+        {
+            c.Queued = true;
+            _queued.Add(c);
+        }
+    }
+
+    /// <summary>
+    /// Brings new and changed components into the world and pushes moved transforms to it. Still
+    /// scenery costs nothing here: a static collider is looked at only when its transform says it
+    /// moved or its shape changed, and all of them only when a body came or went (one may now own
+    /// some of them).
+    /// </summary>
     private void Synchronize()
     {
         var world = EnsureWorld();
@@ -35,13 +52,49 @@ public sealed partial class PhysicsWorld
         }
 
         _structureChanged = false;
-        foreach (var c in _colliders)
+        if (resolveAll)
         {
-            if (c is not null)
+            foreach (var c in _colliders)
             {
-                SyncCollider(c, resolveAll);
+                if (c is not null)
+                {
+                    SyncCollider(c, resolveAll: true);
+                }
             }
         }
+        else
+        {
+            // Members follow their body, but one may have been moved under another body.
+            foreach (var b in _bodies)
+            {
+                _memberScratch.AddRange(b.Members);
+            }
+
+            foreach (var m in _memberScratch)
+            {
+                SyncCollider(m, resolveAll: false);
+            }
+
+            _memberScratch.Clear();
+
+            // By index: placing one may queue another.
+            for (int i = 0; i < _queued.Count; i++)
+            {
+                var c = _queued[i];
+                c.Queued = false;
+                if (c.Registered)
+                {
+                    SyncCollider(c, resolveAll: false);
+                }
+            }
+        }
+
+        foreach (var c in _queued)
+        {
+            c.Queued = false;
+        }
+
+        _queued.Clear();
 
         foreach (var b in _bodies)
         {
@@ -110,6 +163,7 @@ public sealed partial class PhysicsWorld
         }
 
         var t = c.Transform;
+        t.AddWatcher(c);
         var position = t.TransformPoint(c.Center);
         var rotation = t.Rotation * c.ShapeRotation;
         c.SyncedVersion = t.Version;
@@ -125,6 +179,7 @@ public sealed partial class PhysicsWorld
         c.Dimensions = dims;
         var shape = c.CreateShape(dims);
         var body = _world!.CreateRigidBody();
+        ContactSets.Reserve(body, ContactSets.Scenery);
 
         // Posed before the shape goes in, so the tree takes it once, in its place.
         body.MotionType = MotionType.Static;
@@ -196,6 +251,7 @@ public sealed partial class PhysicsWorld
         c.StaticBody = null;
         c.Shape = null;
         c.Placed = false;
+        c.Transform.RemoveWatcher(c);
     }
 
     private void UpdateStatic(Collider c)
@@ -252,6 +308,7 @@ public sealed partial class PhysicsWorld
     private Jitter2.Dynamics.RigidBody CreateHandle(RigidBody b)
     {
         var h = _world!.CreateRigidBody();
+        ContactSets.Reserve(h, ContactSets.Moving);
         h.Tag = b;
         h.AffectedByGravity = b.UseGravity;
         b.GravityIncrementStale = true;
@@ -281,16 +338,12 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        if (!b.ShapesChanged)
-        {
-            DetectMemberChanges(b);
-        }
-
-        if (b.ShapesChanged)
+        bool moved = !b.ShapesChanged && MembersMoved(b);
+        if (b.ShapesChanged || (moved && !TryMoveShapes(b, h)))
         {
             RebuildShapes(b, h);
         }
-        else
+        else if (!moved)
         {
             PushPose(b, h);
         }
@@ -308,24 +361,89 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void DetectMemberChanges(RigidBody b)
+    /// <summary>
+    /// True when members only sit elsewhere on their body (a pose set bone by bone); a member whose
+    /// shape must be made again sets <see cref="RigidBody.ShapesChanged"/> instead.
+    /// </summary>
+    private static bool MembersMoved(RigidBody b)
     {
+        bool moved = false;
         foreach (var m in b.Members)
         {
             if (m.ShapeChanged)
             {
                 b.ShapesChanged = true;
-                return;
+                return false;
             }
 
             RelativeFrame(m, b, out var position, out var rotation);
             bool usable = m.TryGetDimensions(m.Transform.LossyScale, out var dims);
-            if (usable != (m.Shape is not null) || position != m.PlacedPosition || rotation != m.PlacedRotation || (usable && dims != m.Dimensions))
+            if (usable != (m.Shape is not null) || (usable && dims != m.Dimensions))
             {
                 b.ShapesChanged = true;
-                return;
+                return false;
+            }
+
+            moved |= position != m.PlacedPosition || rotation != m.PlacedRotation;
+        }
+
+        return moved;
+    }
+
+    /// <summary>
+    /// Places the body's shapes where their members now sit, in place: the same shapes, offsets
+    /// and turns set anew, the centre of mass and inertia worked out again. Moving a ragdoll's bones
+    /// into a new pose so makes nothing. False, with nothing changed, when a shape would need an
+    /// offset it was made without.
+    /// </summary>
+    private bool TryMoveShapes(RigidBody b, Jitter2.Dynamics.RigidBody h)
+    {
+        var weighted = Vector3.Zero;
+        float volume = 0f;
+        foreach (var m in b.Members)
+        {
+            RelativeFrame(m, b, out var position, out _);
+            if (!JitterMath.IsFinite(position))
+            {
+                return false;
+            }
+
+            if (m.Shape is not null)
+            {
+                float v = MathF.Max(m.Volume(m.Dimensions), 1e-9f);
+                weighted += position * v;
+                volume += v;
             }
         }
+
+        var com = volume > 0f ? weighted / volume : Vector3.Zero;
+        foreach (var m in b.Members)
+        {
+            RelativeFrame(m, b, out var position, out var rotation);
+            if (m.Shape is not null and not OffsetPart && (position - com != Vector3.Zero || rotation * m.ShapeRotation != Quaternion.Identity))
+            {
+                return false;
+            }
+        }
+
+        foreach (var m in b.Members)
+        {
+            RelativeFrame(m, b, out var position, out var rotation);
+            m.PlacedPosition = position;
+            m.PlacedRotation = rotation;
+            if (m.Shape is OffsetPart part)
+            {
+                part.Translation = (position - com).ToJitter();
+                part.Transformation = (rotation * m.ShapeRotation).ToJitterMatrix();
+            }
+        }
+
+        SetMass(h, b.Mass);
+        b.CenterOfMass = com;
+        b.SyncedVersion = b.Transform.Version - 1;
+        b.SyncedPosition = new Vector3(float.NaN);
+        PushPose(b, h);
+        return true;
     }
 
     /// <summary>

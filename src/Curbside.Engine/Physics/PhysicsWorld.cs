@@ -212,6 +212,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             c.Placed = false;
             c.RegistryIndex = _colliders.Count;
             _colliders.Add(c);
+            QueueSync(c);
             _structureChanged = true;
             return;
         }
@@ -254,6 +255,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             m.Placed = false;
             m.Owner = null;
             m.Shape = null;
+            QueueSync(m);
         }
 
         b.Members.Clear();

@@ -168,6 +168,31 @@ public readonly struct ViewFrustum
     }
 
     /// <summary>
+    /// Whether a box reaches into the view: it is tested against the four sides of the view and
+    /// the near plane, and against a far plane at depth <paramref name="far"/> (the camera's own
+    /// when 0 or less, never beyond it). Boxes that straddle a corner outside the view may pass.
+    /// </summary>
+    public bool Intersects(in Bounds box, float far = 0f)
+    {
+        var c = box.Center - Position;
+        var e = box.Extents;
+        float limit = far > 0f ? MathF.Min(far, Far) : Far;
+
+        // Each plane by its inward normal: the box is out when even its corner nearest the inside is outside.
+        float z = Vector3.Dot(c, Forward);
+        float zr = Reach(Forward, e);
+        if (z + zr < Near || z - zr > limit)
+        {
+            return false;
+        }
+
+        return Inside(c, (Right * _cosH) + (Forward * _sinH), e)
+            && Inside(c, (Forward * _sinH) - (Right * _cosH), e)
+            && Inside(c, (Up * _cosV) + (Forward * _sinV), e)
+            && Inside(c, (Forward * _sinV) - (Up * _cosV), e);
+    }
+
+    /// <summary>
     /// Whether a sphere reaches into the view between the near plane and the far plane (depth),
     /// and, when <paramref name="maxDistance"/> is above 0, no farther than that from the camera.
     /// </summary>
@@ -192,4 +217,10 @@ public readonly struct ViewFrustum
             && (x * _cosH) - zh <= radius
             && (-x * _cosH) - zh <= radius;
     }
+
+    /// <summary>How far a box of half size <paramref name="extents"/> reaches along <paramref name="normal"/> from its centre.</summary>
+    private static float Reach(Vector3 normal, Vector3 extents) =>
+        (MathF.Abs(normal.X) * extents.X) + (MathF.Abs(normal.Y) * extents.Y) + (MathF.Abs(normal.Z) * extents.Z);
+
+    private static bool Inside(Vector3 center, Vector3 normal, Vector3 extents) => Vector3.Dot(center, normal) + Reach(normal, extents) >= 0f;
 }

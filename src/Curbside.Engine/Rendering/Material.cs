@@ -60,7 +60,10 @@ public sealed class Material
     /// <summary>
     /// A picture laid over the surface by the mesh's texture coordinates, multiplied with the vertex
     /// colour and <see cref="MainColor"/> (the menu's backdrop picture, ad boards, signs); null for none,
-    /// which draws exactly as a plain coloured surface. The host follows the sprite's own version.
+    /// which draws exactly as a plain coloured surface. Texture coordinate (0, 0) is the picture's
+    /// bottom-left corner and (1, 1) its top-right; the picture's alpha multiplies the surface's, but
+    /// only a main colour with alpha below 1 makes the surface blended. The host follows the
+    /// sprite's own version.
     /// </summary>
     public Sprite? Texture
     {

@@ -24,6 +24,8 @@ public sealed partial class Mesh
     private Color[] _colors = [];
     private Vector2[] _uvs = [];
     private int[] _indices = [];
+    private int _vertexCount;
+    private int _triangleCount;
 
     public Mesh(string name)
     {
@@ -36,9 +38,20 @@ public sealed partial class Mesh
     /// <summary>Rises by one with every change of the data.</summary>
     public int Version { get; private set; }
 
-    public int VertexCount => _positions.Length;
+    /// <summary>The number of vertices; kept when the data is released.</summary>
+    public int VertexCount => _vertexCount;
 
-    public int TriangleCount => _indices.Length / 3;
+    /// <summary>The number of triangles; kept when the data is released.</summary>
+    public int TriangleCount => _triangleCount;
+
+    /// <summary>
+    /// True when nothing but the host that draws it will read the data again (merged scenery): the
+    /// host may then release the arrays once it has uploaded them (<see cref="ReleaseData"/>).
+    /// </summary>
+    public bool IsFinal { get; set; }
+
+    /// <summary>False after <see cref="ReleaseData"/>: the arrays are empty, the counts and the bounds stay.</summary>
+    public bool HasData { get; private set; } = true;
 
     public ReadOnlySpan<Vector3> Positions => _positions;
 
@@ -118,12 +131,36 @@ public sealed partial class Mesh
 
         _normals = normals.IsEmpty ? ComputeNormals(_positions, _indices) : NormalizeAll(normals);
         Bounds = Bounds.FromPoints(_positions);
+        _vertexCount = n;
+        _triangleCount = _indices.Length / 3;
+        HasData = true;
         Version++;
+    }
+
+    /// <summary>
+    /// Lets go of the arrays of a <see cref="IsFinal"/> mesh, which a host has uploaded and keeps
+    /// itself; the counts, the bounds and the version stay, so it is still drawn and culled. Does
+    /// nothing to a mesh that is not final. <see cref="SetData"/> gives it data again.
+    /// </summary>
+    public void ReleaseData()
+    {
+        if (!IsFinal || !HasData)
+        {
+            return;
+        }
+
+        _positions = [];
+        _normals = [];
+        _colors = [];
+        _uvs = [];
+        _indices = [];
+        HasData = false;
     }
 
     /// <summary>Replaces the vertex colours (one per vertex).</summary>
     public void SetColors(ReadOnlySpan<Color> colors)
     {
+        ThrowIfReleased();
         CheckLength(colors.Length, VertexCount, "colours", nameof(colors));
         colors.CopyTo(_colors);
         Version++;
@@ -132,6 +169,7 @@ public sealed partial class Mesh
     /// <summary>Gives every vertex the same colour.</summary>
     public void SetColor(Color color)
     {
+        ThrowIfReleased();
         Array.Fill(_colors, color);
         Version++;
     }
@@ -150,6 +188,14 @@ public sealed partial class Mesh
         var mesh = new Mesh(name);
         mesh.SetData(positions, indices, normals, colors, uvs);
         return mesh;
+    }
+
+    private void ThrowIfReleased()
+    {
+        if (!HasData)
+        {
+            throw new InvalidOperationException($"Mesh '{Name}': its data was released after upload; give it new data with SetData.");
+        }
     }
 
     private void CheckLength(int length, int vertices, string what, string parameter)

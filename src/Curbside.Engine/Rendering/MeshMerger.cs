@@ -17,7 +17,8 @@ public static class MeshMerger
     /// children of <paramref name="root"/> named "<paramref name="name"/> n", in the root's own
     /// space, so the chunk can still be moved as a whole; the merged renderers are switched off and
     /// their objects (colliders and all) stay. Renderers keep their materials, which stay shared: a
-    /// material recoloured later recolours the merged mesh too. Returns the new renderers.
+    /// material recoloured later recolours the merged mesh too. The merged meshes are final
+    /// (<see cref="Mesh.IsFinal"/>): a host may release their data once uploaded. Returns the new renderers.
     /// </summary>
     public static List<MeshRenderer> MergeStatic(SceneObject root, Predicate<MeshRenderer>? include = null, string name = "Merged")
     {
@@ -77,7 +78,9 @@ public static class MeshMerger
         string label = $"{name} {index}";
         var child = root.CreateChild(label);
         var renderer = child.AddComponent<MeshRenderer>();
-        renderer.Mesh = builder.ToMesh(label);
+        var mesh = builder.ToMesh(label);
+        mesh.IsFinal = true;
+        renderer.Mesh = mesh;
         renderer.Material = material;
         return renderer;
     }

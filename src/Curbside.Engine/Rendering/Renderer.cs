@@ -9,11 +9,12 @@ namespace Curbside.Engine.Rendering;
 /// </summary>
 /// <remarks>
 /// The engine sets <see cref="IsVisible"/> at the drawing place of every frame, headless too: true
-/// when the renderer is live, has something to draw, and its bounds reach into the main camera's
-/// view between the near plane and the nearer of the far plane and <see cref="MaxDistance"/>. The
-/// test uses a sphere around the world bounds, so it errs towards visible near the edges.
+/// when the renderer is live, has something to draw, its world box reaches into the main camera's
+/// view between the near plane and the far plane (for a fogged surface, the fog's end, if that is
+/// nearer: beyond it the surface is all fog colour) and lies within <see cref="MaxDistance"/>. The
+/// box is tested against each side of the view, so a box across a corner outside it may still pass.
 /// </remarks>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, ITransformWatcher
 {
     private Bounds _worldBounds;
     private int _boundsTransformVersion;
@@ -28,6 +29,8 @@ public abstract class Renderer : Component
     /// Where it draws against the rest of the world: lower orders draw first, 0 is the world's own.
     /// A backdrop picture behind the street takes a negative order, a sign that must read over
     /// scenery a positive one; within one order opaque surfaces draw near to far, see-through far to near.
+    /// Every opaque surface draws before the see-through ones, which do not hide what lies behind
+    /// them, so a pane of order 0 still shows an opaque sign of order 1 behind it.
     /// </summary>
     public int DrawOrder { get; set; }
 
@@ -48,7 +51,7 @@ public abstract class Renderer : Component
         set
         {
             _bone = value;
-            _boundsValid = false;
+            InvalidateBounds();
         }
     }
 
@@ -59,14 +62,36 @@ public abstract class Renderer : Component
     protected abstract bool TryGetLocalBounds(out Bounds bounds, out int contentVersion);
 
     /// <summary>Call when the shape was replaced by another, so the world bounds are computed afresh.</summary>
-    protected void InvalidateBounds() => _boundsValid = false;
+    protected void InvalidateBounds()
+    {
+        _boundsValid = false;
+        Engine.Rendering.BoundsChanged(this);
+    }
 
-    /// <summary>The world bounds as last computed by <see cref="RefreshWorldBounds"/>.</summary>
+    // ---- the rendering system's bookkeeping ---------------------------------------------------
+
+    /// <summary>Where the rendering system keeps it: not yet placed, in its grid of still scenery, or checked every frame.</summary>
+    internal RendererPlace Place { get; set; }
+
+    /// <summary>The grid cells it was put in (inclusive), while <see cref="Place"/> is the grid.</summary>
+    internal (int X0, int Z0, int X1, int Z1) Cells { get; set; }
+
+    /// <summary>The last visibility pass that looked at it, so a renderer in several cells is tested once.</summary>
+    internal long SeenInPass { get; set; }
+
+    void ITransformWatcher.TransformMoved(Transform transform) => Engine.Rendering.BoundsChanged(this);
+
+    /// <summary>The world bounds as last computed by <see cref="RefreshWorldBounds()"/>.</summary>
     internal Bounds WorldBoundsCached => _worldBounds;
 
     /// <summary>Recomputes the world bounds only after the object moved or the shape changed; false when there is nothing to draw.</summary>
-    internal bool RefreshWorldBounds()
+    internal bool RefreshWorldBounds() => RefreshWorldBounds(out _);
+
+    /// <inheritdoc cref="RefreshWorldBounds()"/>
+    /// <param name="recomputed">True when the bounds were worked out afresh.</param>
+    internal bool RefreshWorldBounds(out bool recomputed)
     {
+        recomputed = false;
         if (!TryGetLocalBounds(out var local, out int contentVersion))
         {
             return false;
@@ -79,6 +104,7 @@ public abstract class Renderer : Component
             _boundsTransformVersion = t.Version;
             _boundsContentVersion = contentVersion;
             _boundsValid = true;
+            recomputed = true;
         }
 
         return true;
@@ -91,6 +117,9 @@ public abstract class Renderer : Component
             IsVisible = false;
         }
     }
+
+    /// <summary>Whether the host fogs it (so it is not drawn beyond the fog's end).</summary>
+    internal virtual bool IsFogged => true;
 
     /// <summary>Lets the engine drop the renderer; an override must call this.</summary>
     protected internal override void OnDestroyed() => Engine.Rendering.NoteRemoved();
@@ -118,6 +147,9 @@ public sealed class MeshRenderer : Renderer
     /// <summary>How it looks; shared, so changing the material changes every renderer that has it. Null: the host draws plain white.</summary>
     public Material? Material { get; set; }
 
+    /// <summary>Unlit surfaces keep their colours in the fog.</summary>
+    internal override bool IsFogged => Material is not { Unlit: true };
+
     protected override bool TryGetLocalBounds(out Bounds bounds, out int contentVersion)
     {
         var mesh = _mesh;
@@ -132,4 +164,17 @@ public sealed class MeshRenderer : Renderer
         contentVersion = mesh.Version;
         return true;
     }
+}
+
+/// <summary>Where the rendering system keeps a renderer for its visibility pass.</summary>
+internal enum RendererPlace
+{
+    /// <summary>Added or changed since the last pass: placed at the next.</summary>
+    New,
+
+    /// <summary>Still scenery, found through the grid cells its box covers.</summary>
+    Grid,
+
+    /// <summary>Moves (or follows a bone, or is too large for the grid): tested every pass.</summary>
+    Moving,
 }

@@ -20,14 +20,20 @@ public delegate void SceneBuilder(GameEngine engine);
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly GameEngine _engine;
+    private readonly GameEngine? _engine;
     private readonly SortedDictionary<int, (string Name, SceneBuilder Build)> _builders = [];
     private int? _pending;
 
-    internal SceneManager(GameEngine engine)
+    internal SceneManager(GameEngine? engine)
     {
         _engine = engine;
     }
+
+    /// <summary>
+    /// A list of scenes that belongs to no engine: it takes registrations and answers what is
+    /// registered, but loads nothing. For naming the game's scenes before an engine exists.
+    /// </summary>
+    public static SceneManager CreateCatalogue() => new(null);
 
     /// <summary>Fires after a scene has been built, with the scene and the load mode.</summary>
     public event Action<Scene, SceneLoadMode>? SceneLoaded;
@@ -54,9 +60,17 @@ public sealed class SceneManager
 
     public bool IsRegistered(int buildIndex) => _builders.ContainsKey(buildIndex);
 
+    /// <summary>Every registered scene, by build index.</summary>
+    public IReadOnlyList<Scene> Registered => _builders.Select(static b => new Scene(b.Key, b.Value.Name)).ToList();
+
     /// <summary>Asks for scene <paramref name="buildIndex"/>; it is loaded at the end of this frame.</summary>
     public void Load(int buildIndex)
     {
+        if (_engine is null)
+        {
+            throw new InvalidOperationException("A scene catalogue only lists scenes; load them through an engine's scenes.");
+        }
+
         if (!_builders.ContainsKey(buildIndex))
         {
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "No scene is registered at this build index.");
@@ -80,10 +94,11 @@ public sealed class SceneManager
         }
 
         _pending = null;
-        _engine.DestroyAllNotKept();
+        var engine = _engine!;
+        engine.DestroyAllNotKept();
         var (name, build) = _builders[index];
         ActiveScene = new Scene(index, name);
-        build(_engine);
+        build(engine);
         SceneLoaded?.Invoke(ActiveScene, SceneLoadMode.Replace);
     }
 }

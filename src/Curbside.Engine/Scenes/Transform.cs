@@ -22,6 +22,8 @@ public sealed class Transform
     private bool _hasEulerHint;
 
     private bool _worldDirty = true;
+    private ITransformWatcher[]? _watchers;
+    private int _watcherCount;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
 
@@ -371,6 +373,47 @@ public sealed class Transform
         Parent = null;
     }
 
+    // ---- watching -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Tells <paramref name="watcher"/> whenever this transform's world pose may change from now
+    /// on, by its own move or one above it. A notice comes when a settled pose goes stale; the
+    /// watcher reads the pose (any world getter) when it handles it, which settles it again, so
+    /// that the next move is told too. Settles the pose now.
+    /// </summary>
+    internal void AddWatcher(ITransformWatcher watcher)
+    {
+        EnsureWorld();
+        for (int i = 0; i < _watcherCount; i++)
+        {
+            if (ReferenceEquals(_watchers![i], watcher))
+            {
+                return;
+            }
+        }
+
+        _watchers ??= new ITransformWatcher[2];
+        if (_watcherCount == _watchers.Length)
+        {
+            Array.Resize(ref _watchers, _watcherCount * 2);
+        }
+
+        _watchers[_watcherCount++] = watcher;
+    }
+
+    internal void RemoveWatcher(ITransformWatcher watcher)
+    {
+        for (int i = 0; i < _watcherCount; i++)
+        {
+            if (ReferenceEquals(_watchers![i], watcher))
+            {
+                _watchers[i] = _watchers[--_watcherCount];
+                _watchers[_watcherCount] = null!;
+                return;
+            }
+        }
+    }
+
     // ---- caching ------------------------------------------------------------------------------
 
     private void MarkMoved()
@@ -378,11 +421,20 @@ public sealed class Transform
         Version++;
         if (_worldDirty)
         {
-            // Everything below a dirty transform is dirty already.
+            // Everything below a dirty transform is dirty already, and its watchers were told.
             return;
         }
 
         _worldDirty = true;
+        for (int i = _watcherCount - 1; i >= 0; i--)
+        {
+            // From the end: a watcher may stop watching while it is told.
+            if (i < _watcherCount)
+            {
+                _watchers![i].TransformMoved(this);
+            }
+        }
+
         foreach (var child in _children)
         {
             child.MarkMoved();
@@ -420,4 +472,11 @@ public sealed class Transform
     }
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+}
+
+/// <summary>Something that keeps work for transforms that moved only (see <see cref="Transform.AddWatcher"/>).</summary>
+internal interface ITransformWatcher
+{
+    /// <summary>The world pose of <paramref name="transform"/> may have changed.</summary>
+    void TransformMoved(Transform transform);
 }

@@ -11,8 +11,16 @@ public sealed class Routine
         Steps = steps;
     }
 
-    /// <summary>The behaviour that started the routine.</summary>
-    public Behaviour Owner { get; }
+    /// <summary>The record of a restartable routine, made with it and not running until its first start.</summary>
+    internal Routine(RestartableRoutine steps)
+    {
+        Owner = null!;
+        Steps = steps;
+        IsRunning = false;
+    }
+
+    /// <summary>The behaviour that started the routine (for a restartable one, the one that started it last).</summary>
+    public Behaviour Owner { get; internal set; }
 
     /// <summary>False once the routine has finished or been stopped.</summary>
     public bool IsRunning { get; internal set; } = true;
@@ -20,6 +28,9 @@ public sealed class Routine
     internal IEnumerator<Wait> Steps { get; }
 
     internal WaitKind Waiting { get; set; }
+
+    /// <summary>In the scheduler's list: a restartable routine started again before the list was compacted is there once.</summary>
+    internal bool Listed { get; set; }
 
     /// <summary>Game time at which a seconds wait is over.</summary>
     internal double ResumeAt { get; set; }

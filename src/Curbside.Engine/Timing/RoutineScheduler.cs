@@ -40,7 +40,7 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(steps);
-        var routine = new Routine(owner, steps);
+        var routine = steps is RestartableRoutine again ? Restart(owner, again) : new Routine(owner, steps);
         if (!owner.SceneObject.IsAlive || !owner.SceneObject.ActiveInHierarchy)
         {
             // A hidden or destroyed object runs no routines.
@@ -49,8 +49,24 @@ public sealed class RoutineScheduler
             return routine;
         }
 
-        _routines.Add(routine);
+        if (!routine.Listed)
+        {
+            routine.Listed = true;
+            _routines.Add(routine);
+        }
+
         Advance(routine);
+        return routine;
+    }
+
+    /// <summary>The record of a restartable routine, made with it; a run still under way ends first.</summary>
+    private static Routine Restart(Behaviour owner, RestartableRoutine steps)
+    {
+        var routine = steps.Handle;
+        routine.Stop();
+        routine.Owner = owner;
+        routine.IsRunning = true;
+        steps.Reset();
         return routine;
     }
 
@@ -128,6 +144,10 @@ public sealed class RoutineScheduler
             if (r.IsRunning)
             {
                 _routines[write++] = r;
+            }
+            else
+            {
+                r.Listed = false;
             }
         }
 

@@ -735,7 +735,7 @@ public sealed partial class PlayerScript
                 rail.Enabled = false;
             }
 
-            StartRoutine(ReEnableSlideColliderIn(SlideObj));
+            ReEnableSlideColliderIn(SlideObj);
         }
 
         RiderBody?.Velocity = new Vector3(0f, JumpPower / 50f, 0f);

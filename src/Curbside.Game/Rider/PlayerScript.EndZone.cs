@@ -16,6 +16,9 @@ public sealed partial class PlayerScript
         }
 
         GameOver = true;
+
+        // The coasting frames no longer tend the grind loop: a run ended on a rail goes quiet here.
+        SlideSound?.Stop();
         AddCurrentPointsToTotalPoints();
         HidePanels();
 

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
@@ -38,12 +37,11 @@ public sealed partial class PlayerScript
         Anim?.SetInteger(RiderAnimation.Slide, kind);
     }
 
-    /// <summary>Brings a rail's collider back, as a trigger volume, after 1 s.</summary>
-    [SuppressMessage("Performance", "CA1822", Justification = "A routine of the rider, started and owned by it like the others.")]
-    internal IEnumerator<Wait> ReEnableSlideColliderIn(SceneObject obj)
-    {
-        yield return Wait.ForSeconds(RailComebackDelay);
+    /// <summary>Starts the routine that brings a rail's collider back, as a trigger volume, after 1 s.</summary>
+    internal Routine ReEnableSlideColliderIn(SceneObject obj) => StartRoutine(_railComebacks.Get().With(obj, RailComebackDelay));
 
+    private static void BringRailBack(SceneObject obj)
+    {
         if (obj.IsAlive && obj.GetComponent<BoxCollider>() is { } box)
         {
             box.Enabled = true;

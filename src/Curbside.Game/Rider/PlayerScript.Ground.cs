@@ -136,12 +136,8 @@ public sealed partial class PlayerScript
         }
     }
 
-    /// <summary>Aligns with the ground after <paramref name="wait"/> seconds.</summary>
-    internal IEnumerator<Wait> WaitAlignWithGround(float wait)
-    {
-        yield return Wait.ForSeconds(wait);
-        InstantAlignWithGround();
-    }
+    /// <summary>Starts the routine that aligns with the ground after <paramref name="wait"/> seconds.</summary>
+    internal Routine WaitAlignWithGround(float wait) => StartRoutine(_alignments.Get().With(this, wait));
 
     /// <summary>Makes the rider fall at a wall ahead.</summary>
     internal void CheckForObstacle()
@@ -157,28 +153,14 @@ public sealed partial class PlayerScript
         Probe(Transform.Position + new Vector3(0f, WallProbeHeight, 0f), Transform.Forward, WallProbeLength, out var hit)
         && IsWall(hit.Normal);
 
-    /// <summary>Slides the rider's x to <paramref name="position"/>.x over <paramref name="trannyOver"/> seconds.</summary>
+    /// <summary>Starts the routine that slides the rider's x to <paramref name="position"/>.x over <paramref name="trannyOver"/> seconds.</summary>
     /// <remarks>Only x moves; y and z stay with the rest of the rider's motion.</remarks>
-    internal IEnumerator<Wait> TransitionToSide(Vector3 position, float trannyOver)
+    internal Routine TransitionToSide(Vector3 position, float trannyOver)
     {
-        float startX = Transform.Position.X;
-        float t = 0f;
-        while (true)
-        {
-            // No duration at all means at once.
-            t += trannyOver > 0f ? FrameTime / trannyOver : 1f;
-            var now = Transform.Position;
-
-            // The last step lands on the target exactly, whatever the rounding on the way.
-            float x = t >= 1f ? position.X : startX + ((position.X - startX) * t);
-            Transform.Position = new Vector3(x, now.Y, now.Z);
-            yield return Wait.EndOfFrame;
-
-            if (t >= 1f)
-            {
-                yield break;
-            }
-        }
+        var shift = _sideShifts.Get();
+        shift.TargetX = position.X;
+        shift.Over = trannyOver;
+        return StartRoutine(shift);
     }
 
     /// <summary>Shifts a grounded rider sideways by <paramref name="moveDir"/> over 0.5 s.</summary>
@@ -190,21 +172,58 @@ public sealed partial class PlayerScript
         }
 
         var position = Transform.Position;
-        StartRoutine(TransitionToSide(new Vector3(position.X + moveDir, position.Y, position.Z), SideShiftSeconds));
+        TransitionToSide(new Vector3(position.X + moveDir, position.Y, position.Z), SideShiftSeconds);
     }
 
-    /// <summary>Turns a rail, and the pieces connected to it, solid 0.1 s before the predicted landing on it.</summary>
+    /// <summary>Starts the routine that turns a rail, and the pieces connected to it, solid 0.1 s before the predicted landing on it.</summary>
     /// <remarks>It does so even if the rider has fallen meanwhile; the rail's own routines turn it back.</remarks>
-    internal static IEnumerator<Wait> MakeTriggerNonTriggerIn(SceneObject obj, float waitFor)
+    internal Routine MakeTriggerNonTriggerIn(SceneObject obj, float waitFor) =>
+        StartRoutine(_railSolidifies.Get().With(obj, waitFor - SolidifyLead));
+
+    private static void Solidify(SceneObject obj)
     {
-        yield return Wait.ForSeconds(waitFor - SolidifyLead);
         if (!obj.IsAlive)
         {
-            yield break;
+            return;
         }
 
         obj.GetComponent<BoxCollider>()?.IsTrigger = false;
         obj.GetComponent<SlideColliderScript>()?.NonTriggerAll();
+    }
+
+    /// <summary>The side shift: the rider's x from where it is to the target, evenly over the time given, a step at the end of each frame.</summary>
+    private sealed class SideShift(PlayerScript rider) : RestartableRoutine
+    {
+        private float _startX;
+        private float _t;
+
+        public float TargetX { get; set; }
+
+        public float Over { get; set; }
+
+        protected override bool Step(int stage, out Wait wait)
+        {
+            wait = Wait.EndOfFrame;
+            var transform = rider.Transform;
+            if (stage == 0)
+            {
+                _startX = transform.Position.X;
+                _t = 0f;
+            }
+            else if (_t >= 1f)
+            {
+                return false;
+            }
+
+            // No duration at all means at once.
+            _t += Over > 0f ? rider.FrameTime / Over : 1f;
+            var now = transform.Position;
+
+            // The last step lands on the target exactly, whatever the rounding on the way.
+            float x = _t >= 1f ? TargetX : _startX + ((TargetX - _startX) * _t);
+            transform.Position = new Vector3(x, now.Y, now.Z);
+            return true;
+        }
     }
 
     /// <summary>Whether a surface with this normal is too steep to stand on.</summary>

@@ -35,10 +35,21 @@ public sealed partial class PlayerScript
 
     private const string RagDollTag = SceneNames.RagDollTag;
 
+    /// <summary>Where the kept ragdoll waits between falls: far below any course.</summary>
+    private static readonly Vector3 RagDollPark = new(0f, -1000f, 0f);
+
+    private const string RigName = "rig";
+
     // Kept between falls so the ragdoll walk allocates nothing once the lists have grown.
     private readonly List<Transform> _fallRiderBones = [];
     private readonly List<Transform> _fallDollBones = [];
     private readonly List<MeshRenderer> _fallRenderers = [];
+
+    // The rider's one ragdoll, made at set-up: thrown at a fall, parked again at the respawn.
+    private SceneObject? _ragDoll;
+    private readonly List<RigidBody> _dollBodies = [];
+    private readonly List<CharacterJoint> _dollJoints = [];
+    private readonly List<(Transform Bone, Vector3 Position, Quaternion Rotation)> _dollRestPose = [];
 
     /// <summary>
     /// Where the last prediction steers the rider sideways (only x counts) and over how many seconds;
@@ -105,7 +116,7 @@ public sealed partial class PlayerScript
                     if (q.Y < p.Y)
                     {
                         NextLandIsGrind = true;
-                        StartRoutine(MakeTriggerNonTriggerIn(touched, when));
+                        MakeTriggerNonTriggerIn(touched, when);
                         TouchDownPredicted(touched.Transform.Position, when, rotationBefore, eulerBefore);
                         return;
                     }
@@ -146,6 +157,7 @@ public sealed partial class PlayerScript
         if (Model is not null)
         {
             float yaw = ModelYaw;
+            TouchDownYaw = yaw;
             bool reversed = yaw > 170f && yaw < 190f;
             Model.LocalEulerAngles = new Vector3(0f, reversed ? 180f : 0f, 0f);
             Anim?.SetBool(RiderAnimation.Switch, reversed);
@@ -184,6 +196,9 @@ public sealed partial class PlayerScript
         Landed?.Invoke();
     }
 
+    /// <summary>The model's yaw at the last clean touch-down, before it was squared to a stance: how true the landing was.</summary>
+    internal float TouchDownYaw;
+
     /// <summary>Seconds since the last take-off; 0.8 before the first one.</summary>
     internal float GetAirTime() => InAirSince == 0f ? AirTimeBeforeFirstTakeOff : Now - InAirSince;
 
@@ -202,16 +217,19 @@ public sealed partial class PlayerScript
         }
 
         Falling = true;
+
+        // The frame step is off until the respawn, so the grind loop would play on by itself.
+        SlideSound?.Stop();
         Fell?.Invoke();
         DoRagDoll();
-        StartRoutine(ResetAfterFall());
+        ResetAfterFall();
         PressingTrick = 0;
         CurrentPoints = 0f;
 
         if (SlideObj is { IsAlive: true } rail)
         {
             rail.GetComponent<BoxCollider>()?.Enabled = false;
-            StartRoutine(ReEnableSlideColliderIn(rail));
+            ReEnableSlideColliderIn(rail);
         }
 
         SlideObj = null;
@@ -229,29 +247,49 @@ public sealed partial class PlayerScript
     public void StairFall() => Fall();
 
     /// <summary>
-    /// Throws a ragdoll copy of rider and bike from the model's pose, pushed forward by the speed, and
-    /// hides the rider's own character and bike.
+    /// Throws the ragdoll of rider and bike from the model's pose, pushed forward by the speed, and
+    /// hides the rider's own character and bike. The ragdoll is the rider's own, made at its set-up
+    /// and kept between falls.
     /// </summary>
     internal void DoRagDoll()
     {
-        if (RagDollPfb is null || Model is null)
+        if (Model is null)
         {
             return;
         }
 
-        var doll = Engine.Instantiate(RagDollPfb, Model.Position, Model.Rotation);
+        if (_ragDoll is not { IsAlive: true })
+        {
+            BuildRagDoll();
+        }
+
+        if (_ragDoll is not { IsAlive: true } doll)
+        {
+            return;
+        }
+
+        doll.Tag = RagDollTag;
+        doll.Transform.SetPositionAndRotation(Model.Position, Model.Rotation);
 
         // The ragdoll carries every mesh, hidden; show the ones the rider shows.
         for (int i = 0; i < Model.ChildCount; i++)
         {
             var part = Model.GetChild(i).SceneObject;
-            if (part.ActiveInHierarchy && part.Name != "rig")
+            if (part.ActiveInHierarchy && part.Name != RigName)
             {
                 DirectChildNamed(doll.Transform, part.Name)?.SetActive(true);
             }
         }
 
         SetShownModelRenderers(false);
+
+        // Let go as a ragdoll just made would be: still, until the push below.
+        foreach (var body in _dollBodies)
+        {
+            body.IsKinematic = false;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
 
         _fallRiderBones.Clear();
         _fallDollBones.Clear();
@@ -280,22 +318,105 @@ public sealed partial class PlayerScript
             }
         }
 
+        // The joints hold the pose just copied, as those of a ragdoll made in it would.
+        foreach (var joint in _dollJoints)
+        {
+            joint.Rebase();
+        }
+
         doll.Transform.Find("rig/root/bmx")?.SceneObject.GetComponent<RigidBody>()?.AddForce(push, ForceMode.Force);
 
-        // Drop the references so the ragdoll can go at the respawn.
         _fallRiderBones.Clear();
         _fallDollBones.Clear();
+    }
+
+    /// <summary>Makes the rider's ragdoll from <see cref="RagDollPfb"/>, once, and parks it.</summary>
+    private void BuildRagDoll()
+    {
+        if (RagDollPfb is null || _ragDoll is { IsAlive: true })
+        {
+            return;
+        }
+
+        var doll = Engine.Instantiate(RagDollPfb, RagDollPark, Quaternion.Identity);
+        _ragDoll = doll;
+        _dollBodies.Clear();
+        _dollJoints.Clear();
+        _dollRestPose.Clear();
+        doll.GetComponentsInChildren(_dollBodies, includeInactive: true);
+        doll.GetComponentsInChildren(_dollJoints, includeInactive: true);
+        var bones = new List<Transform>();
+        doll.Transform.Find("rig/root")?.CollectDepthFirst(bones, includeInactive: true);
+        foreach (var bone in bones)
+        {
+            _dollRestPose.Add((bone, bone.LocalPosition, bone.LocalRotation));
+        }
+
+        // Room for a fall's walk over both rigs and the shown model's parts.
+        _fallRiderBones.EnsureCapacity(2 * bones.Count);
+        _fallDollBones.EnsureCapacity(2 * bones.Count);
+        var renderers = new List<MeshRenderer>();
+        doll.GetComponentsInChildren(renderers, includeInactive: true);
+        _fallRenderers.EnsureCapacity(renderers.Count);
+
+        ParkRagDoll();
+    }
+
+    /// <summary>
+    /// Puts the ragdoll away until the next fall: untagged, its meshes hidden, its bodies held
+    /// (kinematic) in the pose it was made in, far below the course where nothing meets or casts.
+    /// </summary>
+    private void ParkRagDoll()
+    {
+        if (_ragDoll is not { IsAlive: true } doll)
+        {
+            return;
+        }
+
+        doll.Tag = SceneObject.Untagged;
+        var root = doll.Transform;
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var part = root.GetChild(i).SceneObject;
+            if (part.Name != RigName)
+            {
+                part.SetActive(false);
+            }
+        }
+
+        foreach (var body in _dollBodies)
+        {
+            body.IsKinematic = true;
+        }
+
+        root.SetPositionAndRotation(RagDollPark, Quaternion.Identity);
+        foreach (var (bone, position, rotation) in _dollRestPose)
+        {
+            bone.LocalPosition = position;
+            bone.LocalRotation = rotation;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_ragDoll is { IsAlive: true } doll)
+        {
+            Engine.Destroy(doll);
+        }
     }
 
     /// <summary>
     /// Puts the rider back on the line 2 s after a fall: on the course centre where it fell, or at the
     /// respawn volume's point when it is inside one.
     /// </summary>
-    internal IEnumerator<Wait> ResetAfterFall()
+    internal Routine ResetAfterFall()
     {
         CurrentSpeed = 0f;
-        yield return Wait.ForSeconds(RespawnDelay);
+        return StartRoutine(_respawns.Get().With(this, RespawnDelay));
+    }
 
+    private void Respawn()
+    {
         var at = Transform.Position;
         Transform.Position = new Vector3(0f, at.Y, at.Z);
 
@@ -311,7 +432,7 @@ public sealed partial class PlayerScript
         }
 
         Transform.EulerAngles = new Vector3(0f, 180f, 0f);
-        Engine.Destroy(Engine.FindWithTag(RagDollTag));
+        ParkRagDoll();
         SetShownModelRenderers(true);
         Falling = false;
     }
@@ -319,8 +440,8 @@ public sealed partial class PlayerScript
     private void TouchDownPredicted(Vector3 target, float when, Quaternion rotationBefore, Vector3 eulerBefore)
     {
         FlightSideShift = (target, when);
-        StartRoutine(TransitionToSide(target, when));
-        StartRoutine(WaitAlignWithGround(when));
+        TransitionToSide(target, when);
+        WaitAlignWithGround(when);
         RestoreRotationAfterPrediction(rotationBefore, eulerBefore);
     }
 

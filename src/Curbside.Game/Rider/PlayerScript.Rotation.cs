@@ -17,6 +17,9 @@ public sealed partial class PlayerScript
 
     private const float TutorialSpinTime = 0.4f;
 
+    /// <summary>The half-turns of the spin under way, or of the last one.</summary>
+    internal int SpinHalfTurns;
+
     /// <summary>A spin input in direction <paramref name="dir"/>.</summary>
     internal void PressedRotate(int dir)
     {
@@ -29,8 +32,9 @@ public sealed partial class PlayerScript
         {
             if (AddRotationState == 0)
             {
+                SpinHalfTurns = 0;
                 AddRotationState = 1;
-                StartRoutine(Rotate(dir));
+                Rotate(dir);
             }
             else
             {
@@ -55,52 +59,75 @@ public sealed partial class PlayerScript
     }
 
     /// <summary>
-    /// Turns the model in half-turns timed to end at the predicted touch-down. The turn is linear
-    /// in time; an added half-turn restarts the interpolation from the current yaw over the time
-    /// then left. Runs until done, also past an early touch-down.
+    /// Starts the spin: the model turns in half-turns timed to end at the predicted touch-down. The
+    /// turn is linear in time; an added half-turn restarts the interpolation from the current yaw
+    /// over the time then left. Runs until done, also past an early touch-down.
     /// </summary>
-    internal IEnumerator<Wait> Rotate(int dir)
+    internal Routine Rotate(int dir)
     {
-        float t = 0f;
-        float TimeLeft = TimeLeftToLand;
-        float WasRot = ModelYaw;
-        float StartRot = WasRot;
-        float RotatedAmount = 0f;
-        int RotationsAdded = 0;
-        float WantedRot = WasRot + (dir * HalfTurn);
-        AddSpinPoints();
+        var spin = _spins.Get();
+        spin.Direction = dir;
+        return StartRoutine(spin);
+    }
 
-        while (true)
+    /// <summary>The spin of <see cref="Rotate"/>, a step at the end of each frame.</summary>
+    private sealed class Spin(PlayerScript rider) : RestartableRoutine
+    {
+        private float _t;
+        private float _timeLeft;
+        private float _wasRot;
+        private float _startRot;
+        private float _rotatedAmount;
+        private int _rotationsAdded;
+        private float _wantedRot;
+
+        public int Direction { get; set; }
+
+        protected override bool Step(int stage, out Wait wait)
         {
-            if (t >= 1f)
+            var r = rider;
+            wait = Wait.EndOfFrame;
+            if (stage == 0)
             {
-                AddRotationState = 0;
-                SetModelYaw(WantedRot);
-                yield break;
+                _t = 0f;
+                _timeLeft = r.TimeLeftToLand;
+                _wasRot = r.ModelYaw;
+                _startRot = _wasRot;
+                _rotatedAmount = 0f;
+                _rotationsAdded = 0;
+                _wantedRot = _wasRot + (Direction * HalfTurn);
+                r.AddSpinPoints();
             }
 
-            if (AddRotationState == 2)
+            if (_t >= 1f)
             {
-                AddRotationState = 1;
+                r.AddRotationState = 0;
+                r.SetModelYaw(_wantedRot);
+                return false;
+            }
+
+            if (r.AddRotationState == 2)
+            {
+                r.AddRotationState = 1;
 
                 // Only when the rest of the turn still fits at the highest spin rate.
-                if ((RotationsAdded * HalfTurn) + HalfTurn - MathF.Abs(RotatedAmount) <= TimeLeftToLand * MaxRotationSpeed)
+                if ((_rotationsAdded * HalfTurn) + HalfTurn - MathF.Abs(_rotatedAmount) <= r.TimeLeftToLand * r.MaxRotationSpeed)
                 {
-                    WantedRot += dir * HalfTurn;
-                    WasRot = StartRot + RotatedAmount;
-                    SetModelYaw(WasRot);
-                    AddSpinPoints();
-                    t = 0f;
-                    TimeLeft = TimeLeftToLand;
-                    RotationsAdded++;
+                    _wantedRot += Direction * HalfTurn;
+                    _wasRot = _startRot + _rotatedAmount;
+                    r.SetModelYaw(_wasRot);
+                    r.AddSpinPoints();
+                    _t = 0f;
+                    _timeLeft = r.TimeLeftToLand;
+                    _rotationsAdded++;
                 }
             }
 
-            t += FrameTime / TimeLeft;
-            float y = WasRot + ((WantedRot - WasRot) * MathF.Min(t, 1f));
-            RotatedAmount = y - StartRot;
-            SetModelYaw(y);
-            yield return Wait.EndOfFrame;
+            _t += r.FrameTime / _timeLeft;
+            float y = _wasRot + ((_wantedRot - _wasRot) * MathF.Min(_t, 1f));
+            _rotatedAmount = y - _startRot;
+            r.SetModelYaw(y);
+            return true;
         }
     }
 
@@ -127,8 +154,13 @@ public sealed partial class PlayerScript
         }
     }
 
-    private void AddSpinPoints() =>
-        CurrentPoints += MathF.Round(SpinPoints * PointMultiplierFromStyle(), MidpointRounding.ToEven);
+    private void AddSpinPoints()
+    {
+        float points = MathF.Round(SpinPoints * PointMultiplierFromStyle(), MidpointRounding.ToEven);
+        CurrentPoints += points;
+        SpinHalfTurns++;
+        Spun?.Invoke(SpinHalfTurns, (int)points);
+    }
 
     // Through the Euler setter, so that the stance reads back exactly 0 or 180.
     private void SetModelYaw(float yaw) => Model?.LocalEulerAngles = new Vector3(0f, yaw, 0f);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Scenes;
@@ -41,6 +42,9 @@ public sealed partial class PlayerScript
     private string?[] _hashedTrickStateNames = [];
 
     private Transform? _trickNameCanvas;
+
+    // Rows that have flown out, hidden, for the next names; a fly-out and a new combo's rows may be on screen together.
+    private readonly Stack<SceneObject> _spareRows = new(2 * TrickNameRows);
 
     /// <summary>Adds the points of the moves under way; runs first in every frame step.</summary>
     internal void PointsForTricks()
@@ -142,7 +146,7 @@ public sealed partial class PlayerScript
                 if (ActiveTrickText.Contains(name, StringComparison.Ordinal))
                 {
                     ActiveTrickDoubler++;
-                    ActiveTrickText = GetDoubleName(ActiveTrickDoubler) + " " + name;
+                    ActiveTrickText = RepeatedName(ActiveTrickDoubler, name);
                     repeat = true;
                 }
                 else
@@ -225,6 +229,13 @@ public sealed partial class PlayerScript
         _ => "",
     };
 
+    // "Double Kickflip" and the like, made once each and shared: the names and counts are few.
+    private static readonly ConcurrentDictionary<(int Count, string Name), string> RepeatedNames = new();
+
+    /// <summary>A trick's name as shown the <paramref name="count"/>-th time over: "Double " and the name, and so on.</summary>
+    private static string RepeatedName(int count, string name) =>
+        RepeatedNames.GetOrAdd((count, name), static key => GetDoubleName(key.Count) + " " + key.Name);
+
     /// <summary>Closes the open name row; the next name opens a new one.</summary>
     internal void ReleaseTrickName()
     {
@@ -244,53 +255,71 @@ public sealed partial class PlayerScript
         ActiveTrickDoubler = 0;
         CurrentTrickBoxNumber = 0;
         ActiveTrickText = "";
-        StartRoutine(DoDestroyTrickNames());
+        DoDestroyTrickNames();
     }
 
-    /// <summary>Slides the rows right, fades them out over half a second and destroys them.</summary>
-    internal IEnumerator<Wait> DoDestroyTrickNames()
+    /// <summary>Starts the routine that slides the rows right and fades them out over half a second, then puts them away for later names.</summary>
+    internal Routine DoDestroyTrickNames() => StartRoutine(_nameFlyOuts.Get());
+
+    /// <summary>The fly-out of <see cref="DoDestroyTrickNames"/>: it takes the rider's rows, lays them out at the end of each frame and hides them when they are gone.</summary>
+    private sealed class NameFlyOut(PlayerScript rider) : RestartableRoutine
     {
-        if (TrickNameBoxes[0] is not { IsAlive: true })
-        {
-            yield return Wait.NextFrame;
-        }
+        private readonly SceneObject?[] _rows = new SceneObject?[TrickNameRows];
+        private bool _taken;
+        private float _t;
 
-        // The rows are this routine's from now on; the rider's list is free for the next combo.
-        var boxes = new SceneObject?[TrickNameRows];
-        Array.Copy(TrickNameBoxes, boxes, TrickNameRows);
-        Array.Clear(TrickNameBoxes);
-
-        float t = 0f;
-        while (true)
+        protected override bool Step(int stage, out Wait wait)
         {
-            for (int k = 0; k < TrickNameRows && boxes[k] is { IsAlive: true } box; k++)
+            var r = rider;
+            if (stage == 0)
+            {
+                _taken = false;
+                if (r.TrickNameBoxes[0] is not { IsAlive: true })
+                {
+                    wait = Wait.NextFrame;
+                    return true;
+                }
+            }
+
+            if (!_taken)
+            {
+                // The rows are this routine's from now on; the rider's list is free for the next combo.
+                Array.Copy(r.TrickNameBoxes, _rows, TrickNameRows);
+                Array.Clear(r.TrickNameBoxes);
+                _taken = true;
+                _t = 0f;
+            }
+            else if (_t >= FlyOutSeconds)
+            {
+                foreach (var box in _rows)
+                {
+                    if (box is { IsAlive: true })
+                    {
+                        r.PutRowAway(box);
+                    }
+                }
+
+                Array.Clear(_rows);
+                wait = default;
+                return false;
+            }
+
+            for (int k = 0; k < TrickNameRows && _rows[k] is { IsAlive: true } box; k++)
             {
                 if (box.GetComponent<RectTransform>() is { } rect)
                 {
-                    rect.AnchorMin = new Vector2(RowLeft + (FlyOutSlide * t), RowBottom - (RowStep * k));
-                    rect.AnchorMax = new Vector2(RowRight + (FlyOutSlide * t), RowTop - (RowStep * k));
+                    rect.AnchorMin = new Vector2(RowLeft + (FlyOutSlide * _t), RowBottom - (RowStep * k));
+                    rect.AnchorMax = new Vector2(RowRight + (FlyOutSlide * _t), RowTop - (RowStep * k));
                     rect.OffsetMin = Vector2.Zero;
                     rect.OffsetMax = Vector2.Zero;
                 }
 
-                box.GetComponent<CanvasGroup>()?.Alpha = 1f - (2f * t);
+                box.GetComponent<CanvasGroup>()?.Alpha = 1f - (2f * _t);
             }
 
-            t += FrameTime;
-            yield return Wait.EndOfFrame;
-
-            if (t >= FlyOutSeconds)
-            {
-                foreach (var box in boxes)
-                {
-                    if (box is { IsAlive: true })
-                    {
-                        Engine.Destroy(box);
-                    }
-                }
-
-                yield break;
-            }
+            _t += r.FrameTime;
+            wait = Wait.EndOfFrame;
+            return true;
         }
     }
 
@@ -355,10 +384,7 @@ public sealed partial class PlayerScript
             return;
         }
 
-        var canvas = TrickNameCanvas();
-        var box = canvas is not null
-            ? TrickNameBoxPfb.Instantiate(canvas)
-            : Engine.Instantiate(TrickNameBoxPfb, Vector3.Zero, Quaternion.Identity);
+        var box = TakeSpareRow() ?? MakeRow();
         TrickNameBoxes[row] = box;
         SetRowText(box, text);
 
@@ -368,6 +394,55 @@ public sealed partial class PlayerScript
         rect.OffsetMin = Vector2.Zero;
         rect.OffsetMax = Vector2.Zero;
         box.Transform.LocalScale = new Vector3(1f, 1f, 0f);
+    }
+
+    /// <summary>A row put away by an earlier fly-out, shown and opaque again; null when there is none.</summary>
+    private SceneObject? TakeSpareRow()
+    {
+        while (_spareRows.TryPop(out var spare))
+        {
+            // One that went with its canvas is simply forgotten.
+            if (spare.IsAlive)
+            {
+                spare.SetActive(true);
+                spare.GetComponent<CanvasGroup>()?.Alpha = 1f;
+                return spare;
+            }
+        }
+
+        return null;
+    }
+
+    private SceneObject MakeRow()
+    {
+        var canvas = TrickNameCanvas();
+        return canvas is not null
+            ? TrickNameBoxPfb!.Instantiate(canvas)
+            : Engine.Instantiate(TrickNameBoxPfb!, Vector3.Zero, Quaternion.Identity);
+    }
+
+    /// <summary>Hides a row that has flown out and keeps it for a later name.</summary>
+    private void PutRowAway(SceneObject box)
+    {
+        box.SetActive(false);
+        _spareRows.Push(box);
+    }
+
+    /// <summary>Makes the rows a screen full of names needs before the ride, hidden, so that names later only reuse them.</summary>
+    private void MakeSpareRows()
+    {
+        if (TrickNameBoxPfb is null || Engine.Settings.GetInt(SettingsKeys.ShowGUIEnabled, 0) == 0)
+        {
+            return;
+        }
+
+        for (int i = _spareRows.Count; i < TrickNameRows; i++)
+        {
+            // A text once, so the row's text has its room before the first name.
+            var row = MakeRow();
+            SetRowText(row, FallbackTrickName);
+            PutRowAway(row);
+        }
     }
 
     private Transform? TrickNameCanvas()

@@ -107,7 +107,7 @@ public sealed partial class PlayerScript
         if (Anim is not null && Anim.GetFloat(RiderAnimation.Speed) <= 0f)
         {
             Anim.SetFloat(RiderAnimation.Speed, CurrentSpeed / MaxSpeed);
-            StartRoutine(ResetSpeedAnim());
+            ResetSpeedAnim();
         }
 
         if (Anim is null && !PedalPulseRunning)
@@ -129,12 +129,10 @@ public sealed partial class PlayerScript
         LockForTutorial = true;
     }
 
-    /// <summary>Ends the pedal animation pulse after 0.3 s.</summary>
-    internal IEnumerator<Wait> ResetSpeedAnim()
-    {
-        yield return Wait.ForSeconds(PedalPulseSeconds);
-        Anim?.SetFloat(RiderAnimation.Speed, 0f);
-    }
+    /// <summary>Starts the routine that ends the pedal animation pulse after 0.3 s.</summary>
+    internal Routine ResetSpeedAnim() => StartRoutine(_pedalPulses.Get().With(this, PedalPulseSeconds));
+
+    private void EndPedalPulse() => Anim?.SetFloat(RiderAnimation.Speed, 0f);
 
     /// <summary>Turns the rider back to level flight in the air, keeping heading and roll.</summary>
     internal void RetOpILuften()

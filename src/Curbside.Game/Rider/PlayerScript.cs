@@ -45,6 +45,9 @@ public sealed partial class PlayerScript : Behaviour
     /// <summary>The three bike models; the set-up shows the one of the active bike.</summary>
     public SceneObject?[] Bikes = new SceneObject?[3];
 
+    /// <summary>Paints the bike models in the colours of a bike number (0 to 11), as the menu's bike dressing does; the set-up calls it with the active bike.</summary>
+    public Action<int>? PaintBike;
+
     // ---- speed --------------------------------------------------------------------------------
 
     /// <summary>Forward speed in units per second.</summary>
@@ -194,6 +197,9 @@ public sealed partial class PlayerScript : Behaviour
     /// <summary>A clean touch-down, on ground, into a manual or onto a rail.</summary>
     public event Action? Landed;
 
+    /// <summary>A spin scored a half-turn: the half-turns of this spin so far (1 for a 180) and the points that half-turn added.</summary>
+    public event Action<int, int>? Spun;
+
     // ---- trick names --------------------------------------------------------------------------
 
     /// <summary>Text of the open trick-name row.</summary>
@@ -260,15 +266,17 @@ public sealed partial class PlayerScript : Behaviour
 
         Anim = Model?.SceneObject.GetComponent<AnimationMachine>();
 
-        CurrentSelectedChar = save.ActiveChar;
-        Characters[CurrentSelectedChar]?.SetActive(true);
+        // A number the catalogue has no item for rides item 0; the profile itself is left as it is.
+        CurrentSelectedChar = ProfileNumbers.ActiveCharacter(save, Characters.Length);
+        EntryOrNone(Characters, CurrentSelectedChar)?.SetActive(true);
 
-        CurrentSelectedBike = save.ActiveBike;
+        CurrentSelectedBike = ProfileNumbers.ActiveBike(save);
         CurrentBikeModel = BikeModelOf(CurrentSelectedBike);
-        Bikes[CurrentBikeModel]?.SetActive(true);
+        EntryOrNone(Bikes, CurrentBikeModel)?.SetActive(true);
+        PaintBike?.Invoke(CurrentSelectedBike);
 
         TrickUnlocked = save.OwnedTricks;
-        SoundEffects = Engine.Settings.GetInt(SettingsKeys.SoundsEnabled, 0);
+        SoundEffects = StoredSoundEffects();
 
         // The scene links the run's two panels and the rider's to the same objects.
         CanvasTricks1?.TricksOwned(TrickUnlocked[0], TrickUnlocked[1], TrickUnlocked[2], TrickUnlocked[3]);
@@ -278,16 +286,44 @@ public sealed partial class PlayerScript : Behaviour
         GameActions.Register(Engine);
         Engine.Actions.CentrePointerUntilMoved();
 
-        SkillStyle = save.OwnedCharSkills1[CurrentSelectedChar];
-        SkillJump = save.OwnedCharSkills2[CurrentSelectedChar];
+        SkillStyle = ProfileNumbers.SkillLevel(save.OwnedCharSkills1, CurrentSelectedChar);
+        SkillJump = ProfileNumbers.SkillLevel(save.OwnedCharSkills2, CurrentSelectedChar);
 
         // A higher Jump Power level weakens gravity for everything in the scene, the ragdoll too.
         Engine.Physics.Gravity = new Vector3(0f, (SkillJump * 0.2f) - 11.5f, 0f);
 
-        SkillSpeed = save.OwnedBikeSkills2[CurrentSelectedBike];
+        SkillSpeed = ProfileNumbers.SkillLevel(save.OwnedBikeSkills2, CurrentSelectedBike);
         MaxSpeed = 9f + (0.25f * SkillSpeed);
         MaxRotationSpeed = 500f + (25f * SkillSpeed);
+
+        // What the ride reuses is made now, so that its frames make nothing.
+        BuildRagDoll();
+        MakeSpareRows();
+        PrepareRoutines();
+        RefreshTrickStateHashes();
     }
+
+    /// <summary>Sound effects are on, as the rider last took the stored setting.</summary>
+    public bool SoundEffectsOn => SoundEffects == 1;
+
+    /// <summary>
+    /// Takes the stored sound-effects setting again, for the switch on the run's sound panel: the
+    /// rider's sounds follow it from now on, and switched off, a sound still playing or held by the
+    /// pause stops.
+    /// </summary>
+    public void TakeSoundSetting()
+    {
+        SoundEffects = StoredSoundEffects();
+        if (SoundEffects != 1)
+        {
+            JumpSound?.Stop();
+            LandSound?.Stop();
+            SlideSound?.Stop();
+        }
+    }
+
+    /// <summary>A missing setting reads as off.</summary>
+    private int StoredSoundEffects() => Engine.Settings.GetInt(SettingsKeys.SoundsEnabled, 0);
 
     // ---- frame step ---------------------------------------------------------------------------
 

@@ -72,9 +72,7 @@ public sealed class KeyHints : BindingsShown
     /// <summary>A cap's height in canvas units.</summary>
     public float CapHeight { get; set; } = 48f;
 
-    /// <summary>Canvas units per character of a cap's text, and around it.</summary>
-    public float CapCharWidth { get; set; } = 16f;
-
+    /// <summary>Canvas units around a cap's text.</summary>
     public float CapPadding { get; set; } = 26f;
 
     /// <summary>Gaps after a cap and after a label, and the band's margin around the row.</summary>
@@ -86,14 +84,36 @@ public sealed class KeyHints : BindingsShown
 
     public float BandHeight { get; set; } = 72f;
 
-    /// <summary>The row's width after the last layout, in canvas units.</summary>
+    /// <summary>The widest a row may be, in canvas units; hints that do not fit start a new row above. Unlimited unless set.</summary>
+    public float MaxWidth { get; set; } = float.PositiveInfinity;
+
+    /// <summary>From one row's middle to the next one's, in canvas units.</summary>
+    public float RowStep { get; set; } = 62f;
+
+    private readonly List<(Entry Entry, Vector2 Cap, float Label, float X, int Row)> _placed = [];
+
+    /// <summary>The widest row after the last layout, in canvas units.</summary>
     public float Width { get; private set; }
 
-    /// <summary>Writes the caps from the bindings and lays the row out.</summary>
+    /// <summary>How many rows the last layout took.</summary>
+    public int Rows { get; private set; }
+
+    /// <summary>From the middle of the first row to the top of the band, in canvas units, after the last layout.</summary>
+    public float HeightAbove => ((Rows - 1) * RowStep) + (BandHeight * 0.5f);
+
+    /// <summary>
+    /// Writes the caps from the bindings and lays the hints out in rows that read top to bottom:
+    /// the last row sits at the object's left edge and earlier ones above it.
+    /// </summary>
     protected override void Show(ActionMap actions, InputDevice device)
     {
         var left = new Vector2(0f, 0.5f);
+
+        // First where each hint goes (its row and x), then, knowing how many rows, the places.
+        _placed.Clear();
         float x = 0f;
+        float widest = 0f;
+        int row = 0;
         foreach (var entry in Entries)
         {
             string keys = entry.Keys(actions, device);
@@ -106,11 +126,29 @@ public sealed class KeyHints : BindingsShown
             }
 
             entry.CapText.Text = keys;
-            var capSize = new Vector2(MathF.Max(CapHeight, CapPadding + (CapCharWidth * keys.Length)), CapHeight);
+            var capSize = new Vector2(MathF.Ceiling(MathF.Max(CapHeight, CapPadding + TextWidth.Of(keys, entry.CapText.FontSize))), CapHeight);
+            float labelWidth = entry.Label.GetComponent<RectTransform>()?.SizeDelta.X ?? 0f;
+
+            // A hint keeps its cap and label together: one that would run past the edge opens a row.
+            if (x > 0f && x + capSize.X + CapGap + labelWidth > MaxWidth)
+            {
+                widest = MathF.Max(widest, x - LabelGap);
+                x = 0f;
+                row++;
+            }
+
+            _placed.Add((entry, capSize, labelWidth, x, row));
+            x += capSize.X + CapGap + labelWidth + LabelGap;
+        }
+
+        int rows = _placed.Count > 0 ? row + 1 : 0;
+        foreach (var (entry, capSize, labelWidth, at, r) in _placed)
+        {
+            float y = (rows - 1 - r) * RowStep;
             if (entry.Cap.GetComponent<RectTransform>() is { } cap)
             {
                 cap.Pivot = left;
-                cap.Place(left, new Vector2(x, 0f), capSize);
+                cap.Place(left, new Vector2(at, y), capSize);
             }
 
             if (CapPicture?.Invoke(capSize) is { } picture && entry.Cap.GetComponent<ImageControl>() is { } image)
@@ -118,30 +156,31 @@ public sealed class KeyHints : BindingsShown
                 image.Sprite = picture;
             }
 
-            x += capSize.X + CapGap;
             if (entry.Label.GetComponent<RectTransform>() is { } label)
             {
-                float width = label.SizeDelta.X;
                 label.Pivot = left;
-                label.Place(left, new Vector2(x, 0f), new Vector2(width, label.SizeDelta.Y));
-                x += width + LabelGap;
+                label.Place(left, new Vector2(at + capSize.X + CapGap, y), new Vector2(labelWidth, label.SizeDelta.Y));
             }
         }
 
-        Width = x;
+        _placed.Clear();
+        widest = MathF.Max(widest, x - LabelGap);
+        bool any = rows > 0;
+        Width = any ? widest + LabelGap : 0f;
+        Rows = rows;
         if (Band is { } band)
         {
-            var size = new Vector2(x + (2f * BandMargin) - LabelGap, BandHeight);
+            float rowsSpan = Math.Max(0, rows - 1) * RowStep;
+            var size = new Vector2(widest + (2f * BandMargin), BandHeight + rowsSpan);
             band.Pivot = left;
-            band.Place(left, new Vector2(-BandMargin, 0f), size);
-            band.SceneObject.SetActive(x > 0f);
+            band.Place(left, new Vector2(-BandMargin, rowsSpan * 0.5f), size);
+            band.SceneObject.SetActive(any);
             if (BandPicture?.Invoke(size) is { } bandSprite && band.SceneObject.GetComponent<ImageControl>() is { } bandImage)
             {
                 bandImage.Sprite = bandSprite;
             }
         }
     }
-
 }
 
 /// <summary>

@@ -146,6 +146,9 @@ public sealed partial class MapToMenu : Behaviour
                 ButtonResume();
             }
         }
+
+        CheckRetryKey();
+        CheckFocus();
     }
 
     /// <summary>Adds banked points to the run total, shows it, and keeps the best single banking.</summary>
@@ -162,16 +165,15 @@ public sealed partial class MapToMenu : Behaviour
     /// <summary>Counts a fall.</summary>
     public void Fallen() => TimesFallen++;
 
-#pragma warning disable CA1822 // Filled by the end of the run.
-    /// <summary>The run is finished: coins, high score, the end-of-run screen.</summary>
-    public void ReachedTheEnd()
-    {
-    }
-#pragma warning restore CA1822
-
-    /// <summary>Stops game time, shows the pause screen, holds the grind sound and switches the rider off.</summary>
+    /// <summary>Stops game time, shows the pause screen, holds the grind sound and switches the rider off; nothing once the run is leaving.</summary>
     public void ButtonPause()
     {
+        // Once the run is leaving, a pause would freeze the way out behind its screens.
+        if (Leaving)
+        {
+            return;
+        }
+
         Engine.Time.TimeScale = 0f;
         PauseMenu?.SetActive(true);
 
@@ -192,7 +194,9 @@ public sealed partial class MapToMenu : Behaviour
         PauseMenu?.SetActive(false);
 
         Rider?.Enabled = true;
-        if (StartSlideSoundAfterPause)
+
+        // Sound effects switched off on the pause's sound panel keep the held grind quiet.
+        if (StartSlideSoundAfterPause && Rider is not { SoundEffectsOn: false })
         {
             SlideSound?.Play();
         }
@@ -218,6 +222,12 @@ public sealed partial class MapToMenu : Behaviour
     /// <summary>Leaves the run unfinished: nothing is counted or saved; the menu loads after the loading screen.</summary>
     public void ButtonQuit()
     {
+        // The first way out wins (a quit from the pause screen during the extra coins' count-up).
+        if (Leaving)
+        {
+            return;
+        }
+
         Leaving = true;
         Engine.Time.TimeScale = 1f;
         LoadingScreen?.SetActive(true);

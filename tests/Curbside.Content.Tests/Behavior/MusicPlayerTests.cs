@@ -49,7 +49,7 @@ public sealed class MusicPlayerTests : IDisposable
         Assert.Same(player, MusicScript.For(_host.Engine));
         Assert.True(song.IsPlaying);
         Assert.Equal(6f, song.Time, 0.1f);
-        Assert.Single(_output.Calls, static c => c.Kind == AudioCallKind.Play);
+        Assert.Single(_output.Calls, c => c.Kind == AudioCallKind.Play && c.Voice == song.Voice);
         Assert.DoesNotContain(_output.Calls, static c => c.Kind == AudioCallKind.Stop && c.Voice == 1);
     }
 

@@ -147,7 +147,9 @@ public sealed class RunScreenInputTests : IDisposable
         Tap(Key.Escape);
         Assert.True(_screens.ResumeButton.IsFocused);
 
-        // Down to the trick list, open it with Enter, close it with the back key: the focus is back where it was.
+        // Down past RESTART to the trick list, open it with Enter, close it with the back key: the focus is back where it was.
+        Tap(Key.Down);
+        Assert.True(_screens.RestartButton.IsFocused);
         Tap(Key.Down);
         Assert.True(_screens.TrickListButton.IsFocused);
         Tap(Key.Enter);
@@ -156,13 +158,14 @@ public sealed class RunScreenInputTests : IDisposable
         Tap(Key.Escape);
         Assert.True(_screens.TrickListButton.IsFocused);
 
-        // Down to SOUND, Space opens it on its first switch; back, up twice, and Space resumes.
+        // Down to SOUND, Space opens it on its first switch; back, up three times, and Space resumes.
         Tap(Key.Down);
         Tap(Key.Space);
         Assert.True(_screens.SoundOptions.ActiveInHierarchy);
         Assert.True(_screens.SoundEffectsToggle.IsFocused);
         Tap(Key.Escape);
         Assert.True(_screens.SoundButton.IsFocused);
+        Tap(Key.Up);
         Tap(Key.Up);
         Tap(Key.Up);
         Assert.True(_screens.ResumeButton.IsFocused);
@@ -184,7 +187,7 @@ public sealed class RunScreenInputTests : IDisposable
     [Fact]
     public void The_key_strip_names_the_live_bindings_of_the_device_in_use()
     {
-        Assert.Equal(["W", "SPACE", "A D", "1-8", "SHIFT", "Q E", "ESC"], Caps());
+        Assert.Equal(["W", "SPACE", "A D", "1-8", "SHIFT", "Q E", "ESC", "R"], Caps());
 
         Assert.True(_host.Engine.Actions.TryRebind(GameActions.Jump, InputDevice.Keyboard, 0, InputControl.Of(Key.J), out _));
         _host.Step();
@@ -193,7 +196,7 @@ public sealed class RunScreenInputTests : IDisposable
         // Picking up the gamepad.
         _input.TapPad(GamepadButton.B);
         _host.Step(_input.PendingFrames);
-        Assert.Equal(["X", "A", "LB RB", "R-STICK", "LT", "L-STICK", "START"], Caps());
+        Assert.Equal(["X", "A", "LB RB", "R-STICK", "LT", "L-STICK", "START", "BACK"], Caps());
         Assert.Equal("R-STICK TRICKS", _screens.TrickPad.Transform.Find("Title")!.SceneObject.GetComponent<TextControl>()!.Text);
 
         // The strip is laid out again: each cap clear of the one before.

@@ -6,6 +6,7 @@ using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
 using Curbside.Game.Profile;
+using Curbside.Game.Rider;
 using Curbside.Game.Run;
 
 namespace Curbside.Content.Tests.Behavior;
@@ -37,15 +38,27 @@ public sealed class RunScreenWiringTests : IDisposable
     {
         var buttons = new List<Button>();
         _screens.CanvasObject.GetComponentsInChildren(buttons, includeInactive: true);
-        // Twelve of the run's own, and the two volume controls' minus, plus and ten bars each.
-        Assert.Equal(12 + (2 * 12), buttons.Count);
-
-        // The offer of extra coins waits for the video ads; everything else is wired.
-        buttons.Remove(_screens.ExtraCoinsButton);
+        // Sixteen of the run's own, and the two volume controls' minus, plus and ten bars each.
+        Assert.Equal(16 + (2 * 12), buttons.Count);
         Assert.All(buttons, b => Assert.True(b.OnClick.Count > 0, $"{b.SceneObject.Name} does nothing"));
         Assert.Equal(nameof(MapToMenu.ButtonPause), _screens.PauseButton.OnClick[0].Method.Name);
         Assert.Same(_run, _screens.PauseButton.OnClick[0].Target);
         Assert.Equal(nameof(MapToMenu.ButtonQuit), _screens.QuitButton.OnClick[0].Method.Name);
+        Assert.Equal(nameof(MapToMenu.Retry), _screens.RestartButton.OnClick[0].Method.Name);
+
+        var end = _screens.EndOfRun;
+        foreach (var (button, operation) in new[]
+        {
+            (end.Continue, nameof(MapToMenu.ReturnToMenu)),
+            (end.RideAgain, nameof(MapToMenu.ButtonRideAgain)),
+            (end.Offer, nameof(MapToMenu.AdForExtraCoins)),
+            (end.Ok, nameof(MapToMenu.MessageBoxOkay)),
+            (end.Skip, nameof(MapToMenu.SkipReveal)),
+        })
+        {
+            Assert.Equal(operation, button.OnClick[0].Method.Name);
+            Assert.Same(_run, button.OnClick[0].Target);
+        }
     }
 
     [Fact]
@@ -67,6 +80,9 @@ public sealed class RunScreenWiringTests : IDisposable
         Assert.False(_screens.PauseMenu.ActiveInHierarchy);
         Click(_screens.SoundEffectsToggle);
         Assert.Equal(1 - effects, _host.Engine.Settings.GetInt(SettingsKeys.SoundsEnabled, 0));
+
+        // The rider follows the switch at once, not from the next map on.
+        Assert.Equal(effects == 0, _host.Engine.FindComponent<PlayerScript>()!.SoundEffectsOn);
         Click(_screens.SoundBackButton);
         Assert.False(_screens.SoundOptions.ActiveInHierarchy);
         Assert.True(_screens.PauseMenu.ActiveInHierarchy);

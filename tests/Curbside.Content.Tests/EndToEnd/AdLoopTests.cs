@@ -6,10 +6,10 @@ using Curbside.Engine.Ads;
 using Curbside.Engine.Device;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
-using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Ads;
 using Curbside.Game.Profile;
+using Curbside.Game.Rider;
 using Curbside.Game.Run;
 
 namespace Curbside.Content.Tests.EndToEnd;
@@ -40,28 +40,29 @@ public sealed class AdLoopTests
     }
 
     [Fact]
-    public void A_rewarded_ad_watched_to_its_end_answers_success_once_and_the_next_one_loads()
+    public void A_rewarded_ad_watched_to_its_end_pays_the_runs_extra_coins_once_and_the_next_one_loads()
     {
         using var game = new Game();
-        var run = game.AddReceiver();
-        game.Ads.ShowRewardedAd();
+        game.Finish();
+        int coins = game.Profile.Coins;
+        game.Click("ButtonExtraCoins");
         game.Host.Step();
         Assert.Equal(VideoAdKind.Rewarded, game.Video.ShowingKind);
 
         game.Host.Advance(15.2f);
         game.Click("Claim");
         game.Host.Step();
-        Assert.Equal([RewardedAnswer.Success], run.Answers);
+        Assert.Equal(coins + RunReward.ExtraCoins(game.Run.EarnedCoins), game.Profile.Coins);
 
         game.Host.Advance(0.5f);
         Assert.True(game.Ads.IsRewardedReady());
+        Assert.Equal(coins + RunReward.ExtraCoins(game.Run.EarnedCoins), game.Profile.Coins);
     }
 
     [Fact]
     public void The_back_key_that_closes_an_ad_does_not_pause_the_run_under_it()
     {
         using var game = new Game();
-        var run = game.AddReceiver();
         game.Ads.ShowRewardedAd();
         game.Host.Advance(1f);
         float ridden = game.Run.TimePlayed;
@@ -71,7 +72,7 @@ public sealed class AdLoopTests
         game.Input.KeyUp(Key.Escape);
         game.Host.Step(5);
 
-        Assert.Equal([RewardedAnswer.Skipped], run.Answers);
+        Assert.False(game.Ads.IsRewardedUnderWay, "the back key closed the ad");
         Assert.False(game.Run.PauseMenu!.ActiveSelf);
         Assert.Equal(1f, game.Engine.Time.TimeScale);
         Assert.True(game.Run.TimePlayed > ridden, "the ride goes on after the ad");
@@ -81,14 +82,17 @@ public sealed class AdLoopTests
     public void With_the_ads_offline_every_request_fails_and_the_way_on_is_always_there()
     {
         using var game = new Game(HouseAdFaults.Preset("offline"));
-        var run = game.AddReceiver();
         Assert.Equal(3, game.Ads.FailedInit);
+        game.Finish();
+        int coins = game.Profile.Coins;
 
-        game.Ads.ShowRewardedAd();
+        game.Click("ButtonExtraCoins");
         game.Host.Advance(0.5f);
-        Assert.Equal([RewardedAnswer.Failed], run.Answers);
+        Assert.Equal("Ad Failed", game.Engine.Find("MessageBox")!.Transform.Find("Title")!.SceneObject.GetComponent<TextControl>()!.Text);
+        game.Click("ButtonOkay");
+        Assert.Equal(coins, game.Profile.Coins);
 
-        game.Quit();
+        game.Click("ButtonContinue");
         Assert.Null(game.Video.ShowingKind);
         game.Host.Advance(1.1f);
         Assert.Equal(GameScenes.Menu, game.Engine.Scenes.ActiveSceneIndex);
@@ -134,9 +138,15 @@ public sealed class AdLoopTests
     {
         public Game(HouseAdFaults? faults = null)
         {
+            // A player with a profile, whose finished runs count.
+            Directory.CreateDirectory(Folder);
+            var player = new SaveClass { LastUpdate = 8 };
+            player.OwnedMaps[0] = player.OwnedChars[0] = player.OwnedBikes[0] = true;
+            File.WriteAllBytes(Path.Combine(Folder, ProfileStore.FileName), ProfileCodec.Encode(player));
             Host = new HeadlessHost(new EngineOptions
             {
                 Device = new TestDevice(1920, 1080),
+                DataFolder = Folder,
                 Ads = HouseAds.Services(HouseAds.Settings(faults)),
             });
             Host.Input = Input;
@@ -148,6 +158,8 @@ public sealed class AdLoopTests
 
         public HeadlessHost Host { get; }
 
+        public string Folder { get; } = Path.Combine(Path.GetTempPath(), "curbside-ad-loop", Guid.NewGuid().ToString("N"));
+
         public GameEngine Engine => Host.Engine;
 
         public ScriptedInput Input { get; } = new();
@@ -158,8 +170,16 @@ public sealed class AdLoopTests
 
         public MapToMenu Run => Engine.Find(MapScene.RunObjectName)!.GetComponent<MapToMenu>()!;
 
-        /// <summary>Stands for the run's answer receiver on the run object.</summary>
-        public Receiver AddReceiver() => Engine.Find(MapScene.RunObjectName)!.AddComponent<Receiver>();
+        public SaveClass Profile => SaveScript.For(Engine)!.SaveData;
+
+        /// <summary>Puts the rider in the end zone and lets the end-of-run screen show all of it.</summary>
+        public void Finish()
+        {
+            Engine.FindComponent<PlayerScript>()!.ReachedTheEnd();
+            Host.Advance(1f);
+            Click("SkipReveal");
+            Host.Step();
+        }
 
         /// <summary>Pauses with the back key and clicks the pause screen's quit button.</summary>
         public void Quit()
@@ -178,13 +198,10 @@ public sealed class AdLoopTests
             Host.Step(Input.PendingFrames + 1);
         }
 
-        public void Dispose() => Host.Dispose();
-    }
-
-    private sealed class Receiver : Behaviour, IRewardedAdReceiver
-    {
-        public List<int> Answers { get; } = [];
-
-        public void RewardedAdReturn(int state) => Answers.Add(state);
+        public void Dispose()
+        {
+            Host.Dispose();
+            Directory.Delete(Folder, recursive: true);
+        }
     }
 }

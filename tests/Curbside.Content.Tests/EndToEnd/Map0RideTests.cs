@@ -43,6 +43,7 @@ public sealed class Map0RideTests
         float fellAt = float.NaN, backAt = float.NaN;
         int ragdollFrames = 0;
         Vector3? ragdollLay = null;
+        int parkedFrames = 0;
         while (!end.Entered && host.Engine.Time.GameTime < GameTimeLimit)
         {
             int fallsBefore = run.TimesFallen;
@@ -58,9 +59,13 @@ public sealed class Map0RideTests
             }
             else if (ragdollLay is { } at)
             {
-                // Gone from the casts too by the first frame the rider rides again.
-                Assert.False(host.Engine.Physics.Linecast(at + Vector3.UnitY, at - Vector3.UnitY, out _, LayerMask.FromLayers(PhysicsLayers.Ragdoll)));
-                ragdollLay = null;
+                // The respawn parks the ragdoll; the next physics phase, before the rider's first
+                // step of riding again, takes it out of the casts too.
+                if (parkedFrames++ == 1)
+                {
+                    Assert.False(host.Engine.Physics.Linecast(at + Vector3.UnitY, at - Vector3.UnitY, out _, LayerMask.FromLayers(PhysicsLayers.Ragdoll)));
+                    ragdollLay = null;
+                }
             }
 
             trickSeen |= anim.GetCurrentStateInfo(0).IsTag("Trick");

@@ -13,7 +13,7 @@ public sealed class MenuLintTests
 {
     public static TheoryData<int, int> Sizes => new() { { 1920, 1080 }, { 1280, 720 }, { 1280, 800 }, { 1024, 768 } };
 
-    private static readonly string[] Views = ["main", "maps", "riders", "bikes", "tricks", "confirm", "not enough", "message", "options", "controls", "loading", "trick book", "grinds", "stats", "replays", "name box"];
+    private static readonly string[] Views = ["main", "maps", "riders", "bikes", "tricks", "confirm", "not enough", "message", "options", "controls", "rate", "loading", "trick book", "grinds", "stats", "replays", "name box"];
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -275,6 +275,9 @@ public sealed class MenuLintTests
                 s.ControlsMenu.SetActive(true);
                 menu.Host.Step();
                 return [s.ControlsMenu];
+            case "rate":
+                s.RateScreen.SetActive(true);
+                return [s.RateScreen];
             case "trick book" or "grinds":
                 var book = menu.Objects.Career!.TrickBook;
                 book.Open();
@@ -320,7 +323,7 @@ public sealed class MenuLintTests
     private static void Hide(MenuFixture menu, string view)
     {
         var s = menu.Screens;
-        foreach (var box in new[] { s.ConfirmBox, s.NotEnoughBox, s.MessageBox, s.OptionsMenu, s.ControlsMenu, s.LoadingScreen })
+        foreach (var box in new[] { s.ConfirmBox, s.NotEnoughBox, s.MessageBox, s.OptionsMenu, s.ControlsMenu, s.RateScreen, s.LoadingScreen })
         {
             box.SetActive(false);
         }

@@ -2,13 +2,17 @@ using Curbside.Content.Screens;
 using Curbside.Content.Tests.Support;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Run;
 
 namespace Curbside.Content.Tests.Lint;
 
 /// <summary>The run's screens: every control on screen, readable text, the parts the run expects.</summary>
 [Collection(MapCollection.Name)]
-public sealed class ScreenLintTests(MapFixture map)
+public sealed class ScreenLintTests(MapSet maps)
 {
+    // Every map carries the same screens; map 0's stand for them (each map's wiring is checked with its course).
+    private readonly MapFixture map = maps[0];
+
     private RunScreens Screens => map.Map.Screens;
 
     public static TheoryData<string> ScreenNames => ["DuringGameplay", "PauseMenu", "SoundOptions", "TrickList", "GameOverScreen", "LoadingScreen", "MessageBox"];
@@ -17,13 +21,19 @@ public sealed class ScreenLintTests(MapFixture map)
     [MemberData(nameof(ScreenNames))]
     public void Every_control_of_a_screen_lies_on_screen_with_readable_text(string screen)
     {
-        foreach (var (w, h) in new[] { (1920, 1080), (1280, 720), (1280, 800) })
+        foreach (var (w, h) in new[] { (640, 720), (1280, 720), (1280, 800), (1920, 1080), (2560, 1080), (3840, 2160) })
         {
             map.Host.Device!.ScreenWidth = w;
             map.Host.Device.ScreenHeight = h;
             var shown = Show(screen);
             try
             {
+                // Panels that would not fit shrink to the window, and the riding display lays itself out for it.
+                map.Engine.FindComponent<RunHudLayout>()!.Layout();
+                var fits = new List<FitToScreen>();
+                shown.GetComponentsInChildren(fits);
+                fits.ForEach(f => f.Fit());
+
                 map.Engine.Ui.Refresh();
                 int count = 0;
                 foreach (var item in map.Engine.Ui.DrawItems)
@@ -54,17 +64,22 @@ public sealed class ScreenLintTests(MapFixture map)
     }
 
     [Fact]
-    public void The_end_of_run_screen_has_eight_items_in_order_and_a_message_box_with_title_and_message()
+    public void The_end_of_run_screen_has_nine_items_with_the_way_on_after_the_offer_and_a_message_box_with_title_and_message()
     {
         var items = Screens.GameOverItems;
-        Assert.Equal(8, items.Count);
-        Assert.Same(Screens.TimePlayedText.Transform.Parent, items[1].Transform);
-        Assert.Same(Screens.PointsScoredText.Transform.Parent, items[2].Transform);
-        Assert.Same(Screens.TimesFallenText.Transform.Parent, items[3].Transform);
-        Assert.Same(Screens.BestTrickText.Transform.Parent, items[4].Transform);
-        Assert.Same(Screens.CoinsEarnedText.Transform.Parent, items[5].Transform);
+        Assert.Equal(9, items.Count);
+        Assert.Same(Screens.TimePlayedText.Transform.Parent, items[1]!.Transform);
+        Assert.Same(Screens.PointsScoredText.Transform.Parent, items[2]!.Transform);
+        Assert.Same(Screens.TimesFallenText.Transform.Parent, items[3]!.Transform);
+        Assert.Same(Screens.BestTrickText.Transform.Parent, items[4]!.Transform);
+        Assert.Same(Screens.CoinsEarnedText.Transform.Parent, items[5]!.Transform);
+
+        // Taking the offer hides items 6 and 7: the offer and its caption, never a way on.
         Assert.Same(Screens.ExtraCoinsButton.SceneObject, items[6]);
-        Assert.Same(Screens.ContinueButton.SceneObject, items[7]);
+        var wayOn = Screens.EndOfRun.Holder.WayOnButtons;
+        Assert.Contains(Screens.ContinueButton, wayOn);
+        Assert.All(wayOn, b => Assert.True(items[8]!.Transform.IsSelfOrDescendant(b.Transform)));
+        Assert.True(items[2]!.Transform.IsSelfOrDescendant(Screens.EndOfRun.Holder.NewBestMark!.Transform));
         Assert.NotNull(Screens.MessageBox.Transform.Find("Title")?.SceneObject.GetComponent<TextControl>());
         Assert.NotNull(Screens.MessageBox.Transform.Find("Message")?.SceneObject.GetComponent<TextControl>());
         Assert.NotNull(Screens.GameOverBG.GetComponent<ImageControl>());

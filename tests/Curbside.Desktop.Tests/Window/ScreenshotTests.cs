@@ -43,11 +43,57 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(Differing(plain, full) > plain.Width * plain.Height / 10, "Quality 3 looks the same as quality 1.");
     }
 
-    private Picture Shoot(int quality)
+    [DisplayTheory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Pictures_on_surfaces_read_the_right_way_round_follow_their_sprite_and_draw_orders_hold(int quality)
     {
-        string png = Path.Combine(_dir.FullName, $"quality-{quality}.png");
+        var p = Shoot(quality, "pictures");
+
+        // The board's quarters; the bottom right one was repainted magenta after its first upload.
+        var quarters = new (int X, int Y, string Name, Func<(byte R, byte G, byte B), bool> Is)[]
+        {
+            (355, 280, "red top left", static c => c.R > 200 && c.G < 60 && c.B < 60),
+            (510, 280, "green top right", static c => c.G > 200 && c.R < 60 && c.B < 60),
+            (355, 440, "blue bottom left", static c => c.B > 200 && c.R < 60 && c.G < 60),
+            (510, 440, "magenta bottom right", static c => c.R > 200 && c.B > 200 && c.G < 60),
+        };
+        foreach (var (x, y, name, isColour) in quarters)
+        {
+            Assert.True(isColour(p[x, y]), $"{name}: {p[x, y]} at ({x}, {y})");
+        }
+
+        // The red square of draw order 1 goes over the nearer blue one of order 0.
+        var square = p[870, 360];
+        Assert.True(square.R > square.B + 60, $"the see-through squares show {square}: order 0 was drawn over order 1");
+    }
+
+    [DisplayFact]
+    public void Automatic_smoothing_multisamples_only_on_a_graphics_card()
+    {
+        var software = Run("--test-scene", "showcase", "--frames", "3", "--stats", "--assume-renderer", "software");
+        var card = Run("--test-scene", "showcase", "--frames", "3", "--stats", "--assume-renderer", "hardware");
+
+        Assert.Contains("no multisampling", software.Output, StringComparison.Ordinal);
+        Assert.Contains("edges not smoothed", software.Error, StringComparison.Ordinal);
+
+        // On a card the window is made again with multisampling, and draws as before.
+        Assert.Contains("4x multisampling", card.Output, StringComparison.Ordinal);
+        Assert.Contains("edges smoothed by 4x multisampling", card.Error, StringComparison.Ordinal);
+    }
+
+    private GameProcess.Result Run(params string[] args)
+    {
+        var run = GameProcess.Run(["--data-dir", Path.Combine(_dir.FullName, "data"), .. args]);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
+        return run;
+    }
+
+    private Picture Shoot(int quality, string scene = "showcase")
+    {
+        string png = Path.Combine(_dir.FullName, $"{scene}-quality-{quality}.png");
         var run = GameProcess.Run(
-            ["--data-dir", Path.Combine(_dir.FullName, "data"), "--test-scene", "showcase", "--quality", $"{quality}", "--screenshot", png, "--frames", "10"]);
+            ["--data-dir", Path.Combine(_dir.FullName, "data"), "--test-scene", scene, "--quality", $"{quality}", "--screenshot", png, "--frames", "10"]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
         return Png.Read(png);
     }

@@ -36,7 +36,8 @@ public sealed class StartUpTests : IDisposable
     [Theory]
     [InlineData("Unknown option '--bogus'", "--bogus")]
     [InlineData("--screenshot writes a PNG", "--screenshot", "shot.jpg")]
-    [InlineData("There is no scene 99", "--scene", "99")]
+    [InlineData("There is no scene 99. The game has scenes 0 (Menu)", "--scene", "99")]
+    [InlineData("There is no scene 1000.", "--scene", "1000")]
     public void Mistakes_on_the_command_line_exit_with_2_and_say_why(string message, params string[] args)
     {
         var run = Run(args, new Dictionary<string, string?> { ["DISPLAY"] = DeadDisplay });

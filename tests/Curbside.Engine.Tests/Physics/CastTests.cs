@@ -262,4 +262,29 @@ public class CastTests
         Assert.Same(rider.Transform, hit.Transform.Root);
         Assert.Equal(2.2f, hit.Distance, Tolerance);
     }
+
+    [Fact]
+    public void Still_scenery_moved_after_it_settled_is_hit_where_it_went_and_resized_as_it_is_now()
+    {
+        using var host = new HeadlessHost();
+        var e = host.Engine;
+        var street = e.CreateObject("Street");
+        var wall = PhysicsScene.Box(e, "Wall", new Vector3(0, 0, 5), new Vector3(2, 2, 0.2f));
+        wall.Transform.SetParent(street.Transform);
+        host.Step(3);
+        Assert.True(e.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(4.9f, hit.Distance, Tolerance);
+
+        // Moved by its parent, then by itself, with frames in between.
+        street.Transform.Position = new Vector3(0, 0, 3);
+        host.Step();
+        Assert.True(e.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(7.9f, hit.Distance, Tolerance);
+
+        wall.Transform.LocalPosition = new Vector3(0, 0, 1);
+        wall.Size = new Vector3(2, 2, 1f);
+        host.Step();
+        Assert.True(e.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(3.5f, hit.Distance, Tolerance);
+    }
 }

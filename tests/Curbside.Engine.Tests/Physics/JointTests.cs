@@ -9,6 +9,41 @@ namespace Curbside.Engine.Tests.Physics;
 public class JointTests
 {
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rebased_joint_holds_its_body_where_it_was_put_and_one_not_rebased_pulls_it_back(bool rebase)
+    {
+        using var host = new HeadlessHost();
+        var e = host.Engine;
+        e.Physics.Gravity = Vector3.Zero;
+        var hook = PhysicsScene.BoxBody(e, "Hook", new Vector3(0, 6, 0), new Vector3(0.2f, 0.2f, 0.2f));
+        hook.IsKinematic = true;
+        var link = e.CreateObject("Link");
+        link.Transform.Position = new Vector3(0, 5.5f, 0);
+        var capsule = link.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.08f;
+        capsule.Height = 0.5f;
+        var body = link.AddComponent<RigidBody>();
+        var joint = link.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = hook;
+        joint.Anchor = new Vector3(0, 0.5f, 0);
+        host.Step(10);
+
+        // Posed half a unit lower, as a ragdoll thrown again from a new pose is.
+        link.Transform.Position = new Vector3(0, 5f, 0);
+        body.Velocity = Vector3.Zero;
+        if (rebase)
+        {
+            joint.Rebase();
+        }
+
+        host.Step(60);
+
+        float y = link.Transform.Position.Y;
+        Assert.True(rebase ? MathF.Abs(y - 5f) < 0.02f : y > 5.3f, $"the link is at y {y}");
+    }
+
+    [Theory]
     // A hard shove on a light link: 17 m/s in one step.
     [InlineData(1000f, false, 0.05f)]
     // A shove no solver holds by itself: projection puts the links back within its distance.

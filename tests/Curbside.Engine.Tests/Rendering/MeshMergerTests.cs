@@ -60,4 +60,32 @@ public class MeshMergerTests
         r.Material = material;
         return r;
     }
+
+    [Fact]
+    public void Merged_scenery_may_drop_its_data_once_uploaded_and_is_still_drawn_and_culled()
+    {
+        using var host = new HeadlessHost();
+        CameraTests.NewCamera(host, Vector3.Zero, Vector3.Zero);
+        var chunk = host.Engine.CreateObject("chunk");
+        var piece = chunk.CreateChild("piece");
+        piece.Transform.Position = new Vector3(0, 0, 10);
+        piece.AddComponent<MeshRenderer>().Mesh = Mesh.Box(Vector3.One, Color.White);
+        var merged = MeshMerger.MergeStatic(chunk).Single();
+        var mesh = merged.Mesh!;
+
+        // What a host does after its upload.
+        mesh.ReleaseData();
+        host.Step();
+
+        Assert.True(mesh.IsFinal && !mesh.HasData);
+        Assert.Equal((24, 12, 0), (mesh.VertexCount, mesh.TriangleCount, mesh.Positions.Length));
+        Assert.Equal(new Vector3(0, 0, 10), merged.WorldBounds.Center);
+        Assert.True(merged.IsVisible);
+        Assert.Throws<InvalidOperationException>(() => mesh.SetColor(Color.Red));
+
+        // A shape built by hand is not final: it keeps its data.
+        var own = Mesh.Box(Vector3.One, Color.White);
+        own.ReleaseData();
+        Assert.Equal(24, own.Positions.Length);
+    }
 }

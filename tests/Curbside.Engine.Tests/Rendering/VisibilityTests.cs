@@ -78,6 +78,84 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void A_flat_box_below_the_view_is_culled_though_a_sphere_around_it_would_reach_in()
+    {
+        using var host = new HeadlessHost();
+        CameraTests.NewCamera(host, Vector3.Zero, Vector3.Zero);
+
+        // A slab 40 x 40 under the camera, 15 below it: its corners never rise into the view.
+        var slab = NewBox(host, new Vector3(0, -15, 0));
+        slab.Transform.LocalScale = new Vector3(40f, 0.2f, 40f);
+        host.Step();
+        Assert.False(slab.IsVisible);
+
+        // Moved ahead, its far edge comes into the view's lower half.
+        slab.Transform.Position = new Vector3(0, -15, 40);
+        host.Step();
+        Assert.True(slab.IsVisible);
+    }
+
+    // Fog from 20 to 50 in front of a camera whose far plane is at 100.
+    [Theory]
+    [InlineData(45f, true, false, true)] // fogged, before the fog's end
+    [InlineData(60f, true, false, false)] // fogged, all fog colour beyond its end
+    [InlineData(60f, true, true, true)] // an unlit surface keeps its colour in the fog
+    [InlineData(60f, false, false, true)] // no fog: only the far plane counts
+    [InlineData(101f, false, true, false)]
+    public void Fogged_surfaces_beyond_the_fogs_end_are_culled(float z, bool fog, bool unlit, bool visible)
+    {
+        using var host = new HeadlessHost();
+        var camera = CameraTests.NewCamera(host, Vector3.Zero, Vector3.Zero);
+        camera.FarClipPlane = 100f;
+        var light = host.Engine.CreateObject("sun").AddComponent<SceneLighting>();
+        light.FogEnabled = fog;
+        light.FogStart = 20f;
+        light.FogEnd = 50f;
+        var r = NewBox(host, new Vector3(0, 0, z));
+        r.Material!.Unlit = unlit;
+
+        host.Step();
+
+        Assert.Equal(visible, r.IsVisible);
+    }
+
+    [Fact]
+    public void Still_scenery_is_seen_where_it_is_after_it_settled_and_then_moved_or_changed_shape()
+    {
+        using var host = new HeadlessHost();
+        CameraTests.NewCamera(host, Vector3.Zero, Vector3.Zero).FarClipPlane = 100f;
+
+        // A street of still boxes, many grid cells long: only the ones in front of the camera, up to its far plane, show.
+        var street = host.Engine.CreateObject("street");
+        var boxes = new List<MeshRenderer>();
+        for (int i = 0; i < 40; i++)
+        {
+            var box = NewBox(host, new Vector3(0, 0, (i * 25f) - 500f));
+            box.Transform.SetParent(street.Transform);
+            boxes.Add(box);
+        }
+
+        host.Step(3);
+        Assert.Equal([20, 21, 22, 23, 24], Seen());
+
+        // The whole street moved back by its parent: the boxes are seen at their new places.
+        street.Transform.Position = new Vector3(0, 0, 500f);
+        host.Step();
+        Assert.Equal([0, 1, 2, 3, 4], Seen());
+
+        // A shared mesh that grows: a box far to the side comes into view.
+        var side = NewBox(host, new Vector3(60, 0, 10));
+        side.Mesh = Mesh.Box(Vector3.One, Color.White);
+        host.Step(2);
+        Assert.False(side.IsVisible);
+        side.Mesh.SetData([new(-120, 0, 0), new(0, 1, 0), new(1, 0, 0)], [0, 1, 2]);
+        host.Step();
+        Assert.True(side.IsVisible);
+
+        List<int> Seen() => [.. Enumerable.Range(0, boxes.Count).Where(i => boxes[i].IsVisible)];
+    }
+
+    [Fact]
     public void Scaled_and_rotated_objects_are_culled_by_their_world_bounds()
     {
         using var host = new HeadlessHost();

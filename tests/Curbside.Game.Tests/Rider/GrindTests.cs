@@ -66,8 +66,8 @@ public class GrindTests
         // Solid for the grind, then switched off as the rider jumps away slowly.
         rail.Box().IsTrigger = false;
         rail.Box().Enabled = false;
-        rig.Rider.StartRoutine(rig.Rider.ReEnableSlideColliderIn(rail.SceneObject));
-        rig.Rider.StartRoutine(rig.Rider.ReEnableSlideColliderIn(gone.SceneObject));
+        rig.Rider.ReEnableSlideColliderIn(rail.SceneObject);
+        rig.Rider.ReEnableSlideColliderIn(gone.SceneObject);
         rig.Engine.Destroy(gone.SceneObject);
 
         rig.Advance(0.95f);

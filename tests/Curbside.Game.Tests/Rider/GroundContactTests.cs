@@ -249,7 +249,7 @@ public class GroundContactTests
         rig.AddSlope("Slope", 10f, Vector3.Zero);
         rig.RiderTransform.Position = new Vector3(0f, 0.1f, 0f);
 
-        rig.Rider.StartRoutine(rig.Rider.WaitAlignWithGround(0.3f));
+        rig.Rider.WaitAlignWithGround(0.3f);
         rig.Advance(0.25f);
         AssertNear(Vector3.UnitY, rig.RiderTransform.Up);
 
@@ -294,7 +294,7 @@ public class GroundContactTests
         using var rig = new RiderRig().Start();
         rig.RiderTransform.Position = new Vector3(0.3f, 0f, -1f);
 
-        rig.Rider.StartRoutine(rig.Rider.TransitionToSide(new Vector3(-1.7f, 50f, 50f), 0.001f));
+        rig.Rider.TransitionToSide(new Vector3(-1.7f, 50f, 50f), 0.001f);
 
         Assert.Equal(new Vector3(-1.7f, 0f, -1f), rig.RiderTransform.Position);
     }
@@ -309,7 +309,7 @@ public class GroundContactTests
         var piece = rig.AddRail("Piece", new Vector3(0f, 0.5f, -16f), new Vector3(0.2f, 0.2f, 6f));
         rail.ConnectedTo[0] = piece.SceneObject;
 
-        rig.Rider.StartRoutine(PlayerScript.MakeTriggerNonTriggerIn(rail.SceneObject, waitFor));
+        rig.Rider.MakeTriggerNonTriggerIn(rail.SceneObject, waitFor);
         Assert.True(rail.Box().IsTrigger);
         rig.Step(triggerAfter);
         Assert.True(rail.Box().IsTrigger);

@@ -281,6 +281,42 @@ public class LandingTests
         Assert.True(doll.Transform.Find("rig/root/bmx")!.SceneObject.GetComponent<RigidBody>()!.Velocity.Z < -3f);
     }
 
+    [Fact]
+    public void Every_fall_throws_the_riders_one_ragdoll_again_from_the_new_pose_with_the_same_push()
+    {
+        using var rig = new RiderRig(p => p.ActiveChar = 2).Start();
+        rig.Engine.Physics.IgnoreLayerCollision(RiderRig.RiderLayer, RiderRig.RiderLayer);
+        var hips = rig.Rider.Model!.Find("rig/root/hips")!;
+        SceneObject? first = null;
+        for (int fall = 0; fall < 2; fall++)
+        {
+            // Each time up in the air in another pose, at another speed.
+            rig.RiderTransform.Position = new Vector3(0f, 20f, -5f - (30f * fall));
+            hips.LocalEulerAngles = new Vector3(10f + (20f * fall), 0f, 30f * fall);
+            rig.Rider.CurrentSpeed = 6f;
+            rig.Rider.Fall();
+
+            var doll = rig.Engine.FindWithTag("RagDoll")!;
+            first ??= doll;
+            Assert.Same(first, doll);
+            Assert.True(Rotations.Angle(hips.Rotation, doll.Transform.Find("rig/root/hips")!.Rotation) < 0.1f);
+            Assert.True(doll.Transform.Find("Character2")!.SceneObject.ActiveSelf);
+
+            // Still, then pushed as a new one would be: 50 kg·m/s along −z over the first step.
+            rig.Step(2);
+            var bodies = new List<RigidBody>();
+            doll.GetComponentsInChildren(bodies);
+            Assert.Equal(-50f, bodies.Sum(b => b.Mass * b.Velocity.Z), 0);
+
+            // Put away at the respawn: nothing tagged, nothing of it shown, nothing near the course.
+            Assert.True(rig.Host.RunUntil(_ => !rig.Rider.Falling, 130) > 0);
+            Assert.Null(rig.Engine.FindWithTag("RagDoll"));
+            Assert.False(doll.Transform.Find("Character2")!.SceneObject.ActiveSelf);
+            rig.Step();
+            Assert.True(doll.Transform.Find("rig/root/hips")!.Position.Y < -100f);
+        }
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]

@@ -278,7 +278,7 @@ public class RiderEndToEndTests
         for (int i = 0; i < canvas.ChildCount; i++)
         {
             var row = canvas.GetChild(i).SceneObject;
-            if (row.IsAlive && row.Transform.Find("Text")?.SceneObject.GetComponent<TextControl>() is { } text)
+            if (row.IsAlive && row.ActiveInHierarchy && row.Transform.Find("Text")?.SceneObject.GetComponent<TextControl>() is { } text)
             {
                 names.Add(text.Text);
             }

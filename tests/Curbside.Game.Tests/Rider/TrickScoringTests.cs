@@ -364,11 +364,19 @@ public class TrickScoringTests
         Assert.Equal(1f - (2f * t), old[1]!.GetComponent<CanvasGroup>()!.Alpha, 3);
         Assert.Equal(new Vector2(0.83f, 0.84f), fresh.GetComponent<RectTransform>()!.AnchorMin);
 
+        // Gone from the screen, and kept for later names: the next rows are the same objects, opaque again.
         rig.Advance(0.3f);
-        Assert.False(old[0]!.IsAlive);
-        Assert.False(old[1]!.IsAlive);
-        Assert.True(fresh.IsAlive);
+        Assert.False(old[0]!.ActiveInHierarchy);
+        Assert.False(old[1]!.ActiveInHierarchy);
+        Assert.True(fresh.ActiveInHierarchy);
         Assert.Equal(1f, fresh.GetComponent<CanvasGroup>()!.Alpha);
+
+        rig.Rider.TrickNameShow(0, 1);
+        rig.Rider.TrickNameShow(1, 4);
+        var again = rig.Rider.TrickNameBoxes[2]!;
+        Assert.Contains(again, old);
+        Assert.True(again.ActiveInHierarchy);
+        Assert.Equal(1f, again.GetComponent<CanvasGroup>()!.Alpha);
     }
 
     [Fact]
@@ -385,12 +393,12 @@ public class TrickScoringTests
         rig.Step();
         float alpha = row.GetComponent<CanvasGroup>()!.Alpha;
         rig.Step(120);
-        Assert.True(row.IsAlive);
+        Assert.True(row.ActiveInHierarchy);
         Assert.Equal(alpha, row.GetComponent<CanvasGroup>()!.Alpha);
 
         rig.Engine.Time.TimeScale = 1f;
         rig.Advance(0.5f);
-        Assert.False(row.IsAlive);
+        Assert.False(row.ActiveInHierarchy);
     }
 
     // ---- fixture ------------------------------------------------------------------------------
