@@ -92,9 +92,10 @@ public static class ReplayWiring
         var endScreen = map.Screens.GameOverScreen;
         map.Screens.EndOfRun.Replay.OnClick.Add(() => runs.PlayLastRun(null, endScreen, map.Screens.DuringGameplay));
 
+        // The tutorial is a lesson on a course of its own: neither raced by a ghost nor counted in the career.
         StatsTracker? stats = null;
         GhostRider? ghost = null;
-        if (mapNumber >= 0)
+        if (mapNumber >= 0 && SaveScript.For(engine) is not { ShowTutorial: true })
         {
             stats = parts.Root.AddComponent<StatsTracker>();
             stats.Rider = rider;
@@ -121,12 +122,10 @@ public static class ReplayWiring
     /// <summary>The map played in scene <paramref name="sceneIndex"/>, or −1 when it is none of the game's maps.</summary>
     public static int MapNumberOf(int sceneIndex) => GameMaps.All.FirstOrDefault(m => m.SceneIndex == sceneIndex)?.Number ?? -1;
 
-    /// <summary>The ghost rides when the setting is on, the run is no tutorial and the map has a best run that can be read.</summary>
+    /// <summary>The ghost rides when the setting is on and the map has a best run that can be read.</summary>
     private static GhostRider? AddGhost(GameEngine engine, int mapNumber, RiderParts parts, PlayerScript rider, RideRecorder recorder, GhostHud hud)
     {
-        if (engine.Settings.GetInt(SettingsKeys.GhostEnabled, 1) == 0
-            || SaveScript.For(engine) is { ShowTutorial: true }
-            || RideStore.For(engine).LoadGhost(mapNumber) is not { } best)
+        if (engine.Settings.GetInt(SettingsKeys.GhostEnabled, 1) == 0 || RideStore.For(engine).LoadGhost(mapNumber) is not { } best)
         {
             return null;
         }

@@ -37,11 +37,15 @@ public sealed class ReplayRequest
 
 /// <summary>
 /// What a run does with its recording: once the recording is finished it offers it as the map's
-/// ghost and keeps it among the recent replays (a tutorial run, or a scene that is no map of the
-/// game, keeps neither); and it plays the run just ridden on request (<see cref="PlayLastRun"/>).
+/// ghost and keeps it among the recent replays when it reached the end or lasted
+/// <see cref="ShortestKept"/> seconds (a tutorial run, or a scene that is no map of the game, keeps
+/// neither); and it plays the run just ridden on request (<see cref="PlayLastRun"/>).
 /// </summary>
 public sealed class RunReplays : Behaviour
 {
+    /// <summary>A run that did not reach the end is kept as a replay only when it lasted this long: a restart a moment in is no run to watch.</summary>
+    public const float ShortestKept = 10f;
+
     public RideRecorder? Recorder;
 
     public ReplayDirector? Director;
@@ -94,6 +98,9 @@ public sealed class RunReplays : Behaviour
 
         var store = RideStore.For(Engine);
         BecameGhost = store.OfferGhost(ride);
-        KeptAs = store.KeepRecent(ride);
+        if (ride.Completed || ride.Duration >= ShortestKept)
+        {
+            KeptAs = store.KeepRecent(ride);
+        }
     }
 }
