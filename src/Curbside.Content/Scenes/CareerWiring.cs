@@ -151,19 +151,20 @@ public static class CareerWiring
         return new MenuCareerParts { Screens = screens, TrickBook = book, Stats = stats, Replays = list, Ghost = ghost };
     }
 
-    /// <summary>Loads the replay's map to play it; a map that is not built says so instead.</summary>
-    private static void Watch(GameEngine engine, MenuObjects menu, RideRecording ride)
+    /// <summary>Loads the replay's map to play it; false for a map this version does not have.</summary>
+    private static bool Watch(GameEngine engine, MenuObjects menu, RideRecording ride)
     {
         int scene = ride.Info.MapNumber + 1;
         if (ride.Info.MapNumber < 0 || !engine.Scenes.IsRegistered(scene))
         {
             engine.Log.Write($"The replay is of map {ride.Info.MapNumber}, which this version does not have.");
-            return;
+            return false;
         }
 
         menu.Menu.SaveData();
         ReplayRequest.Set(engine, ride);
         menu.Screens.LoadingScreen.SetActive(true);
         engine.Scenes.Load(scene);
+        return true;
     }
 }

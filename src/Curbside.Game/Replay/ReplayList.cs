@@ -32,8 +32,8 @@ public sealed class ReplayList : Behaviour
     /// <summary>The name of map n, for the rows.</summary>
     public Func<int, string>? MapName;
 
-    /// <summary>Plays a replay: the map's scene loads and plays it.</summary>
-    public Action<RideRecording>? Watch;
+    /// <summary>Plays a replay: the map's scene loads and plays it; false when this version has no such map.</summary>
+    public Func<RideRecording, bool>? Watch;
 
     private IReadOnlyList<ReplayEntry> _entries = [];
     private int _page;
@@ -76,7 +76,10 @@ public sealed class ReplayList : Behaviour
 
         if (RideStore.For(Engine).Load(entry) is { } ride)
         {
-            Watch?.Invoke(ride);
+            if (Watch?.Invoke(ride) == false)
+            {
+                Note?.Text = "That replay's map is not in this version of the game.";
+            }
         }
         else
         {

@@ -70,6 +70,24 @@ public sealed class MenuReplayTests : IDisposable
         Assert.Equal([false], list.Entries.Select(e => e.Saved));
     }
 
+    [Fact]
+    public void A_replay_of_a_map_this_version_lacks_stays_in_the_list_and_says_so()
+    {
+        var ride = Ride(seconds: 2f, points: 5);
+        ride.Info = ride.Info with { MapNumber = 9 };
+        RideStore.For(_menu.Engine).KeepRecent(ride);
+        var list = _menu.Objects.Career!.Replays;
+        list.Open();
+        _menu.Host.Step();
+
+        _menu.Click(list.Rows[0].Watch);
+        _menu.Host.Step(2);
+
+        Assert.Equal(GameScenes.Menu, _menu.Engine.Scenes.ActiveSceneIndex);
+        Assert.Equal("That replay's map is not in this version of the game.", list.Note!.Text);
+        Assert.Single(list.Entries);
+    }
+
     /// <summary>A ride of map 0 standing at its spawn, as many seconds long as asked, with its points banked.</summary>
     private static RideRecording Ride(float seconds, int points)
     {
