@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Content.Ads;
 using Curbside.Content.Art;
 using Curbside.Content.Course;
+using Curbside.Content.Replay;
 using Curbside.Content.Screens;
 using Curbside.Content.Sound;
 using Curbside.Content.Templates;
@@ -57,6 +58,7 @@ public static class MapWiring
 
         WireFeel(map, rider, run);
         WireButtons(engine, screens, run, rider);
+        map.Replays = ReplayWiring.Wire(engine, map, parts, rider, run, follow);
         return rider;
     }
 

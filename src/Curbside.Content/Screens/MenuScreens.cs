@@ -125,6 +125,9 @@ public sealed partial class MenuScreens
     /// <summary>The five settings rows by index: high quality, music, sound effects, on-screen display, targeted ads.</summary>
     public required IReadOnlyList<SettingRow> Settings { get; init; }
 
+    /// <summary>The ghost rider's switch, the game's own beside the five settings.</summary>
+    public required SettingRow GhostSetting { get; init; }
+
     public required VolumeRow MusicVolume { get; init; }
 
     public required VolumeRow EffectsVolume { get; init; }
@@ -280,6 +283,7 @@ public sealed partial class MenuScreens
             MessageOkay = message.First,
             OptionsMenu = optionsParts.Panel,
             Settings = optionsParts.Settings,
+            GhostSetting = optionsParts.Ghost,
             MusicVolume = optionsParts.Music,
             EffectsVolume = optionsParts.Effects,
             WindowMode = optionsParts.Window,
@@ -553,12 +557,12 @@ public sealed partial class MenuScreens
     // ---- options ------------------------------------------------------------------------------
 
     private sealed record OptionsParts(
-        SceneObject Panel, IReadOnlyList<SettingRow> Settings, VolumeRow Music, VolumeRow Effects, ChoiceRow Window, ChoiceRow FrameRate, ChoiceRow Smoothing, ChoiceRow Background, Button Controls, Button Close);
+        SceneObject Panel, IReadOnlyList<SettingRow> Settings, SettingRow Ghost, VolumeRow Music, VolumeRow Effects, ChoiceRow Window, ChoiceRow FrameRate, ChoiceRow Smoothing, ChoiceRow Background, Button Controls, Button Close);
 
-    // Ten rows between the title and the foot's buttons.
-    private const float RowPitch = 76f;
+    // Eleven rows between the title and the foot's buttons.
+    private const float RowPitch = 70f;
 
-    private static readonly Vector2 RowSize = new(1200f, 70f);
+    private static readonly Vector2 RowSize = new(1200f, 66f);
 
     // ---- controls -----------------------------------------------------------------------------
 
@@ -678,6 +682,14 @@ public sealed partial class MenuScreens
             }
         }
 
+        // The ghost's switch is the game's own, beside the five of the panel.
+        var ghostRow = Row(panel, "Setting GHOST RIDER", y);
+        var ghostButton = ghostRow.AddComponent<Button>();
+        RowLabel(ghostRow, "GHOST RIDER", "Your best run on the map rides along");
+        var ghostIndicator = UiKit.Box(ghostRow, "Indicator", new Vector2(0f, 0.5f), new Vector2(630f, 0f), new Vector2(120f, 66f));
+        UiKit.Image(ghostIndicator, MenuSprites.Switch(sprites, on: true), MenuScript.Yellow).ClickTarget = false;
+        y -= RowPitch;
+
         var window = Choice(panel, "WINDOW", "", y);
         var frameRate = Choice(panel, "FRAMES", "Most frames drawn each second", y - RowPitch);
         var smoothing = Choice(panel, "SMOOTH EDGES", "From the next start", y - (2f * RowPitch));
@@ -690,7 +702,7 @@ public sealed partial class MenuScreens
         UiKit.Label(controlsBox, "Label", "CHANGE KEYS", 32, UiKit.Ink);
         var close = UiKit.Button(panel, "ButtonCloseOptions", "CLOSE", new Vector2(0.5f, 0f), new Vector2(0f, 74f), new Vector2(360f, 96f), UiKit.Accent, null, 40);
         screen.SetActive(false);
-        return new OptionsParts(screen, rows, music!, effects!, window, frameRate, smoothing, background, controls, close);
+        return new OptionsParts(screen, rows, new SettingRow(ghostButton, ghostIndicator), music!, effects!, window, frameRate, smoothing, background, controls, close);
     }
 
     private static SceneObject Row(SceneObject panel, string name, float y)

@@ -113,6 +113,10 @@ public sealed class HudLayoutTests : IDisposable
     /// <summary>Everything the riding display can show at one time, in its widest form.</summary>
     private void ShowEverything()
     {
+        var ghost = _map.Replays!.GhostHud;
+        ghost.Box.SetActive(true);
+        ghost.Time.Text = "–88.8 s";
+        ghost.Points.Text = "+88888";
         var hud = _map.Screens.Hud;
         foreach (var part in new[] { hud.Combo, hud.Spin, hud.Perfect, hud.Meter, _map.Screens.TrickPad })
         {
@@ -165,6 +169,7 @@ public sealed class HudLayoutTests : IDisposable
             ("the trick pad", Union(Rect(s.TrickPad), Rect(s.TrickPad.Transform.Find("Title")!.SceneObject))),
             ("the key strip", Rect(s.KeyHints.Band!.SceneObject)),
             ("the song banner", Rect(MusicScript.For(_host.Engine)!.MusicUI!)),
+            ("the ghost's lead", Rect(_map.Replays!.GhostHud.Box)),
         };
         for (int i = 0; i < _rows.Count; i++)
         {
