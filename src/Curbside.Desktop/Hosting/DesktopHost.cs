@@ -42,6 +42,7 @@ internal sealed class DesktopHost : IDisposable
     private int _uploadAllIn;
     private bool _everFocused;
     private bool _windowOpen;
+    private bool _noMultisampledWindow;
     private int _width;
     private int _height;
     private string? _captureTo;
@@ -126,6 +127,11 @@ internal sealed class DesktopHost : IDisposable
             // The log is written from one thread at a time: from here on, this one.
             if (_windowOpen)
             {
+                if (_noMultisampledWindow)
+                {
+                    _log.Write("No multisampled window could be made on this display; the edges are not smoothed.");
+                }
+
                 _log.Write($"Drawing with {renderer ?? "an unnamed renderer"}, {Describe(Smoothing)}.");
             }
         }
@@ -166,9 +172,15 @@ internal sealed class DesktopHost : IDisposable
     private string? OpenWindow(AntiAliasing wanted, bool vsync)
     {
         bool probe = wanted == AntiAliasing.Automatic;
-        if (!TryInitWindow(multisample: wanted == AntiAliasing.Multisample4x, hidden: probe, vsync))
+        bool multisample = wanted == AntiAliasing.Multisample4x;
+        if (!TryInitWindow(multisample, hidden: probe, vsync))
         {
-            return null;
+            if (!multisample || !TryPlainWindowInstead(vsync))
+            {
+                return null;
+            }
+
+            wanted = AntiAliasing.Off;
         }
 
         string? renderer = GraphicsDriver.RendererName();
@@ -183,7 +195,11 @@ internal sealed class DesktopHost : IDisposable
             _windowOpen = false;
             if (!TryInitWindow(multisample: true, hidden: false, vsync))
             {
-                return renderer;
+                Smoothing = AntiAliasing.Off;
+                if (!TryPlainWindowInstead(vsync))
+                {
+                    return renderer;
+                }
             }
         }
         else if (probe)
@@ -196,8 +212,48 @@ internal sealed class DesktopHost : IDisposable
         return renderer;
     }
 
+    /// <summary>
+    /// After a multisampled window could not be made: some displays offer no multisampled
+    /// surface, and a window without smoothing still plays.
+    /// </summary>
+    private bool TryPlainWindowInstead(bool vsync)
+    {
+        if (!TryInitWindow(multisample: false, hidden: false, vsync))
+        {
+            return false;
+        }
+
+        _noMultisampledWindow = true;
+        return true;
+    }
+
+    /// <summary>Opens the window, asking twice: a busy display may refuse a new window for a moment.</summary>
     private bool TryInitWindow(bool multisample, bool hidden, bool vsync)
     {
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            if (attempt > 0)
+            {
+                Thread.Sleep(250);
+            }
+
+            if (InitWindow(multisample, hidden, vsync))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool InitWindow(bool multisample, bool hidden, bool vsync)
+    {
+        // The window library carries on after a failed connection and crashes: ask the server first.
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && X11Display.Problem() is not null)
+        {
+            return false;
+        }
+
         var flags = ConfigFlags.ResizableWindow;
         if (multisample)
         {

@@ -8,19 +8,32 @@ namespace Curbside.Desktop.Hosting;
 /// </summary>
 internal static partial class X11Display
 {
+    /// <summary>How often a display that does not answer is asked again, a fifth of a second apart.</summary>
+    private const int Attempts = 5;
+
     /// <summary>Null when the display can be opened; otherwise why not.</summary>
     public static string? Problem()
     {
         try
         {
-            nint display = XOpenDisplay(null);
-            if (display == 0)
+            // A busy server may turn a connection away for a moment (its queue of new clients is
+            // full); only one that stays silent for a second is taken as absent.
+            for (int attempt = 1; attempt <= Attempts; attempt++)
             {
-                return "no X server answers there";
+                nint display = XOpenDisplay(null);
+                if (display != 0)
+                {
+                    _ = XCloseDisplay(display);
+                    return null;
+                }
+
+                if (attempt < Attempts)
+                {
+                    Thread.Sleep(200);
+                }
             }
 
-            _ = XCloseDisplay(display);
-            return null;
+            return "no X server answers there";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

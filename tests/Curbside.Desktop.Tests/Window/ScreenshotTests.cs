@@ -77,15 +77,24 @@ public sealed class ScreenshotTests : IDisposable
         Assert.Contains("no multisampling", software.Output, StringComparison.Ordinal);
         Assert.Contains("edges not smoothed", software.Error, StringComparison.Ordinal);
 
-        // On a card the window is made again with multisampling, and draws as before.
-        Assert.Contains("4x multisampling", card.Output, StringComparison.Ordinal);
-        Assert.Contains("edges smoothed by 4x multisampling", card.Error, StringComparison.Ordinal);
+        // On a card the window is made again with multisampling, and draws as before; a display
+        // that offers no multisampled window gets a plain one, and says so.
+        if (card.Error.Contains("No multisampled window could be made", StringComparison.Ordinal))
+        {
+            Assert.Contains("no multisampling", card.Output, StringComparison.Ordinal);
+            Assert.Contains("edges not smoothed", card.Error, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Contains("4x multisampling", card.Output, StringComparison.Ordinal);
+            Assert.Contains("edges smoothed by 4x multisampling", card.Error, StringComparison.Ordinal);
+        }
     }
 
     private GameProcess.Result Run(params string[] args)
     {
         var run = GameProcess.Run(["--data-dir", Path.Combine(_dir.FullName, "data"), .. args]);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}\n{run.Output}");
         return run;
     }
 
