@@ -412,18 +412,28 @@ public sealed partial class MenuScreens
         var sprites = engine.Ui.Sprites;
         GameActions.Register(engine);
         // From the right edge, so a narrow screen keeps the whole row; narrower still, it shrinks
-        // about its right end rather than run over QUIT.
+        // about its right end rather than run over QUIT. The row is as wide as the caps of the
+        // device in use make it (a pad's names are longer), and the block follows it.
         var block = UiKit.Box(main, "Ride hints block", new Vector2(1f, 0f), new Vector2(-90f, 20f), new Vector2(1000f, 130f), new Vector2(1f, 0f));
         var fit = block.AddComponent<FitWidth>();
         fit.Width = 1000f;
         fit.Room = QuitRight + 24f + 90f;
-        var row = UiKit.Box(block, "Ride hints", Vector2.Zero, new Vector2(0f, 42f), new Vector2(1000f, 56f), new Vector2(0f, 0.5f));
+        var row = UiKit.Box(block, "Ride hints", new Vector2(1f, 0f), new Vector2(0f, 42f), new Vector2(1000f, 56f), new Vector2(1f, 0.5f));
         var band = UiKit.Box(row, "Band", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(100f, 72f), new Vector2(0f, 0.5f));
         UiKit.Image(band, null, UiKit.Hud).ClickTarget = false;
-        var heading = UiKit.Box(block, "Ride hints heading", Vector2.Zero, new Vector2(0f, 104f), new Vector2(600f, 40f), new Vector2(0f, 0.5f));
+        var heading = UiKit.Box(row, "Ride hints heading", new Vector2(0f, 0.5f), new Vector2(0f, 62f), new Vector2(600f, 40f), new Vector2(0f, 0.5f));
         UiKit.Text(heading, "HOW TO RIDE", 28, UiKit.AccentSoft, TextAlignment.MiddleLeft);
 
         var hints = row.AddComponent<KeyHints>();
+        var blockRect = block.GetComponent<RectTransform>()!;
+        var rowRect = row.GetComponent<RectTransform>()!;
+        hints.LaidOut = laid =>
+        {
+            float width = MathF.Max(laid.Width, 1f);
+            rowRect.SizeDelta = new Vector2(width, rowRect.SizeDelta.Y);
+            blockRect.SizeDelta = new Vector2(width + laid.BandMargin, blockRect.SizeDelta.Y);
+            fit.Width = width + laid.BandMargin;
+        };
         hints.Band = band.GetComponent<RectTransform>();
         hints.BandPicture = size => UiSprites.Rounded(sprites, (int)size.X, (int)size.Y, 24);
         hints.CapPicture = size => UiSprites.Rounded(sprites, (int)size.X, (int)size.Y, 10);
@@ -432,6 +442,7 @@ public sealed partial class MenuScreens
             ("PEDAL", (a, d) => a.Hint(GameActions.Pedal, d)),
             ("JUMP", (a, d) => a.Hint(GameActions.Jump, d)),
             ("SPIN", (a, d) => Pair(a.Hint(GameActions.SpinLeft, d), a.Hint(GameActions.SpinRight, d))),
+            ("LEAN", (a, d) => d == InputDevice.Gamepad ? a.Hint(GameActions.Lean, d) : Pair(a.Hint(GameActions.LeanLeft, d), a.Hint(GameActions.LeanRight, d))),
             ("TRICKS", (a, d) => d == InputDevice.Gamepad ? a.Hint(GameActions.TrickAim, d) : Pair(a.Hint(GameActions.TrickKey(1), d), a.Hint(GameActions.TrickKey(8), d), "-")),
             ("PAUSE", (a, d) => a.Hint(UiActions.Pause, d)),
         ];

@@ -95,6 +95,9 @@ public sealed class KeyHints : BindingsShown
     /// <summary>The widest row after the last layout, in canvas units.</summary>
     public float Width { get; private set; }
 
+    /// <summary>Called after each layout, when <see cref="Width"/> and <see cref="Rows"/> are new.</summary>
+    public Action<KeyHints>? LaidOut { get; set; }
+
     /// <summary>How many rows the last layout took.</summary>
     public int Rows { get; private set; }
 
@@ -180,6 +183,8 @@ public sealed class KeyHints : BindingsShown
                 bandImage.Sprite = bandSprite;
             }
         }
+
+        LaidOut?.Invoke(this);
     }
 }
 

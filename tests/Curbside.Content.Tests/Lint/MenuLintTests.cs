@@ -1,6 +1,8 @@
 using Curbside.Content.Catalogue;
 using Curbside.Content.Scenes;
+using System.Numerics;
 using Curbside.Content.Tests.Support;
+using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Menu;
@@ -76,15 +78,35 @@ public sealed class MenuLintTests
     public void The_main_screens_buttons_keep_clear_of_the_ride_hints(int width, int height)
     {
         using var menu = new MenuFixture(width, height);
-        menu.Host.Step();
-        menu.Engine.Ui.Refresh();
-        var s = menu.Screens;
-        var hints = s.MenuOnlyObjects.Transform.Find("Ride hints block")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
-        Assert.True(hints.XMax <= width + 1f, $"the ride hints run off the screen: {hints}");
-        foreach (var button in new[] { s.PlayButton, s.QuitButton })
+        foreach (var device in new[] { InputDevice.Keyboard, InputDevice.Gamepad })
         {
-            var r = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
-            Assert.False(r.XMin < hints.XMax && hints.XMin < r.XMax && r.YMin < hints.YMax && hints.YMin < r.YMax, $"{button.SceneObject.Name} {r} lies under the ride hints {hints} at {width} x {height}");
+            if (device == InputDevice.Gamepad)
+            {
+                // A touch of the stick picks the pad up and rewrites the caps with its controls.
+                menu.Input.Stick(GamepadStick.Right, new Vector2(0f, 0.9f));
+                menu.Host.Step();
+                menu.Input.Stick(GamepadStick.Right, Vector2.Zero);
+            }
+
+            menu.Host.Step();
+            menu.Engine.Ui.Refresh();
+            Assert.Equal(device, menu.Engine.Actions.ActiveDevice);
+            var s = menu.Screens;
+            var block = s.MenuOnlyObjects.Transform.Find("Ride hints block")!;
+            var hints = block.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(hints.XMax <= width + 1f, $"the ride hints run off the screen: {hints}");
+
+            // The caps' band, as the bindings laid it out, ends inside the block it was fitted by.
+            var band = block.Find("Ride hints")!.Find("Band")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(band.XMax <= hints.XMax + 1f, $"the {device} ride hints' band {band} runs out of its block {hints} at {width} x {height}");
+            foreach (var button in new[] { s.PlayButton, s.QuitButton })
+            {
+                var r = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+                foreach (var h in new[] { hints, band })
+                {
+                    Assert.False(r.XMin < h.XMax && h.XMin < r.XMax && r.YMin < h.YMax && h.YMin < r.YMax, $"{button.SceneObject.Name} {r} lies under the {device} ride hints {h} at {width} x {height}");
+                }
+            }
         }
     }
 
