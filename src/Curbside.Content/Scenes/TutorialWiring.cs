@@ -1,8 +1,10 @@
 using Curbside.Content.Course;
 using Curbside.Content.Screens;
+using Curbside.Content.Sound;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Menu;
+using Curbside.Game.Music;
 using Curbside.Game.Profile;
 using Curbside.Game.Rider;
 using Curbside.Game.Run;
@@ -67,6 +69,13 @@ public static class TutorialWiring
         screens.PauseButton.OnClick.Add(run.ButtonPause);
         screens.Pages[7].GetComponent<Screen>()!.OnBack = run.ButtonPause;
         run.Tutorial = screens.Root;
+
+        // While a lesson's page shows, the song banner keeps beside its box, above the trick names;
+        // where that leaves it too small (a narrow window), under the box.
+        var room = map.Screens.CanvasObject.AddComponent<BannerRoomWhileShown>();
+        room.Shown = [.. screens.Pages.Take(TutorialScript.LessonCount)];
+        room.Room = new BannerRoom(-MusicPlayer.BannerPosition.Y, TutorialPages.BannerRightFromMiddle + RunHudLayout.Gap, RunHudLayout.TrickRowsTop);
+        room.NarrowRoom = new BannerRoom(TutorialPages.BannerBottomFromTop + RunHudLayout.Gap);
         return new TutorialObjects(course, screens, tutorial);
     }
 }

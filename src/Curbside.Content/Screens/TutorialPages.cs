@@ -43,6 +43,17 @@ public static class TutorialPages
     /// <summary>The name of the tutorial's object under the run's canvas.</summary>
     public const string ObjectName = "Tutorial";
 
+    /// <summary>The lesson's box at the top of a page: its size, and where its centre sits from the top middle (canvas units).</summary>
+    public static readonly Vector2 BannerSize = new(1260f, 214f);
+
+    public static readonly Vector2 BannerPosition = new(-30f, -150f);
+
+    /// <summary>How far right of the screen's middle the lesson's box ends.</summary>
+    public static float BannerRightFromMiddle => BannerPosition.X + (BannerSize.X * 0.5f);
+
+    /// <summary>How far below the screen's top edge the lesson's box ends.</summary>
+    public static float BannerBottomFromTop => -BannerPosition.Y + (BannerSize.Y * 0.5f);
+
     private static readonly Color HalfColor = new(1f, 0.62f, 0.34f, 0.3f);
     private static readonly Color HalfEdge = new(1f, 0.62f, 0.34f, 0.9f);
     private static readonly Color CapColor = new(0.96f, 0.96f, 0.98f, 0.95f);
@@ -184,8 +195,8 @@ public static class TutorialPages
     private static void BuildBanner(SceneObject page, LessonPage words, int index, Lesson lesson)
     {
         // Left of the middle, clear of the pause button and of the trick names at the top right.
-        var size = new Vector2(1260f, 214f);
-        var banner = UiKit.Box(page, "Banner", new Vector2(0.5f, 1f), new Vector2(-30f, -150f), size);
+        var size = BannerSize;
+        var banner = UiKit.Box(page, "Banner", new Vector2(0.5f, 1f), BannerPosition, size);
         UiKit.Rounded(banner, size, 40, UiKit.Panel).ClickTarget = false;
 
         // The step counter: a ring of progress on the left.

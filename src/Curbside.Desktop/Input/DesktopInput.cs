@@ -47,7 +47,7 @@ internal sealed class DesktopInput : IInputSource
     private readonly bool[] _tapped = new bool[512];
     private readonly Func<int> _screenHeight;
     private float _tilt;
-    private bool _pointerSeen;
+    private readonly PointerUntilMoved _pointer = new();
     private bool _cursorHidden;
 
     /// <param name="touch">Play the touch-and-tilt scheme.</param>
@@ -98,20 +98,15 @@ internal sealed class DesktopInput : IInputSource
 
         SampleGamepad(state);
         ShowCursorAsWanted(state.PointerHidden);
-        var mouse = Raylib.GetMousePosition();
-
-        // Until the pointer first moves over the window the library reads it as (0, 0), and the
-        // mouse's x is the rider's lean: report the middle of the window instead, which is upright.
-        _pointerSeen |= mouse != Vector2.Zero || Raylib.GetMouseDelta() != Vector2.Zero;
-        if (!_pointerSeen)
-        {
-            mouse = new Vector2(Raylib.GetScreenWidth() / 2f, _screenHeight() / 2f);
-        }
-
-        var position = new Vector2(mouse.X, _screenHeight() - mouse.Y);
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        state.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
+        bool middle = Raylib.IsMouseButtonDown(MouseButton.Middle);
+
+        // The mouse's x is the rider's lean: until the player moves it, it rests mid-window.
+        var mouse = _pointer.Read(Raylib.GetMousePosition(), left || right || middle, new Vector2(Raylib.GetScreenWidth() / 2f, _screenHeight() / 2f));
+        var position = new Vector2(mouse.X, _screenHeight() - mouse.Y);
+        state.SetMouseButton(1, right);
+        state.SetMouseButton(2, middle);
         if (!Touch)
         {
             state.SetMouse(position, left);

@@ -28,6 +28,9 @@ public sealed partial class TutorialScript
     private bool _pressing;
     private bool _aimWasPushed;
 
+    /// <summary>The lean keys' ramp of the manual lesson, as the ride's: a tap leans a little, not all the way.</summary>
+    private readonly LeanKeys _leanKeys = new();
+
     private float ScreenW => Math.Max(1, Engine.Device.ScreenWidth);
 
     private float ScreenH => Math.Max(1, Engine.Device.ScreenHeight);
@@ -196,12 +199,12 @@ public sealed partial class TutorialScript
         }
     }
 
-    /// <summary>The tutorial's own lean: as the rider reads it (the lean action on the desktop, the filtered tilt on touch).</summary>
+    /// <summary>The tutorial's own lean: as the rider reads it (the lean keys ramped, else the stick or the mouse, on the desktop; the filtered tilt on touch).</summary>
     internal void GetHorInp()
     {
         if (playerScript is { OnPC: true })
         {
-            HorInp = Engine.Actions.Value(GameActions.Lean);
+            HorInp = _leanKeys.Next(Engine.Actions, Engine.Time.FrameTime);
             return;
         }
 

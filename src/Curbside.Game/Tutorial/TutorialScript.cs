@@ -225,8 +225,10 @@ public sealed partial class TutorialScript : Behaviour
         SetRiderSpeed(0f);
         ShowPage(5);
 
-        // A mouse left to one side by the last click must not start the manual by itself.
+        // A mouse left to one side by the last click must not start the manual by itself, nor a
+        // lean kept from the lesson's last try.
         Engine.Actions.CentrePointerUntilMoved();
+        _leanKeys.Reset();
     }
 
     /// <summary>Box 7: the manual ends and the rider stops for the last jump.</summary>

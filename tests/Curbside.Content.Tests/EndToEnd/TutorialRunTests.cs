@@ -111,7 +111,8 @@ public sealed class TutorialRunTests
         Press(t, GameActions.SpinLeft);
         RollingThenFall();
         Assert.True(t.RunUntilPage(5));
-        t.Input.TapAction(GameActions.LeanLeft, holdFrames: 3);
+        // The lean keys ramp 1.5 a second: 20 frames lean 0.5, past the manual's 0.4.
+        t.Input.TapAction(GameActions.LeanLeft, holdFrames: 20);
         t.Play();
         t.Host.Advance(0.5f);
         Fall();
@@ -225,7 +226,7 @@ public sealed class TutorialRunTests
     private static void ByKeys(TutorialFixture t, int lesson)
     {
         InputAction[] passes = [GameActions.Pedal, GameActions.Jump, GameActions.TrickKey(1), GameActions.TrickKey(1), GameActions.SpinLeft, GameActions.LeanRight, GameActions.Jump];
-        t.Input.TapAction(passes[lesson], holdFrames: lesson == 5 ? 4 : 1);
+        t.Input.TapAction(passes[lesson], holdFrames: lesson == 5 ? 20 : 1);
         t.Play();
     }
 

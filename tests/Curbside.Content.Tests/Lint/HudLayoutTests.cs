@@ -10,6 +10,7 @@ using Curbside.Engine.UI;
 using Curbside.Game;
 using Curbside.Game.Music;
 using Curbside.Game.Run;
+using Curbside.Game.Tutorial;
 
 namespace Curbside.Content.Tests.Lint;
 
@@ -85,10 +86,87 @@ public sealed class HudLayoutTests : IDisposable
             }
         }
 
+        AssertTextsFit(width, height, InDisplay);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void On_every_lesson_page_the_song_banner_keeps_clear_of_the_page_and_stays_readable(int width, int height, InputDevice device)
+    {
+        var music = MusicScript.For(_host.Engine)!;
+        var runRoom = music.BannerFit!.Room;
+        var tutorial = TutorialWiring.Add(_host.Engine, _map);
+        tutorial.Screens.Root.SetActive(true);
+        _host.Step();
+        if (device == InputDevice.Gamepad)
+        {
+            _input.TapPad(GamepadButton.B);
+            _host.Step(_input.PendingFrames);
+        }
+
+        _host.Device!.ScreenWidth = width;
+        _host.Device.ScreenHeight = height;
+        for (int page = 0; page < TutorialScript.LessonCount; page++)
+        {
+            ShowOnly(tutorial.Screens.Pages, page);
+            music.MusicUI!.SetActive(true);
+            music.MusicText!.Text = GameSongs.All.MaxBy(static s => TextWidth.Of(s.Artist, 1f))!.BannerText;
+
+            // The banner slides into its place for 0.3 s.
+            _host.Step(30);
+            _host.Engine.Ui.Refresh();
+            var banner = Rect(music.MusicUI);
+            Assert.True(banner.XMin >= -0.5f && banner.YMin >= -0.5f && banner.XMax <= width + 0.5f && banner.YMax <= height + 0.5f, $"the song banner is cut off on page {page} at {width} x {height}: {banner}");
+            Assert.True(music.BannerFit!.Scale >= BannerRoomWhileShown.SmallestScale, $"the song banner shrinks to {music.BannerFit.Scale:0.00} on page {page} at {width} x {height}");
+            foreach (var item in _host.Engine.Ui.DrawItems)
+            {
+                var control = item.Control.SceneObject;
+                if (!tutorial.Screens.Root.Transform.IsSelfOrDescendant(control.Transform) || InHalfsWash(control))
+                {
+                    continue;
+                }
+
+                Assert.False(Overlap(banner, item.Rect), $"the song banner covers {control.Name} of page {page} at {width} x {height}: {banner} and {item.Rect}");
+            }
+
+            AssertTextsFit(width, height, o => music.MusicUI.Transform.IsSelfOrDescendant(o.Transform));
+        }
+
+        // Once no page shows, the banner has the run's room again.
+        ShowOnly(tutorial.Screens.Pages, -1);
+        _host.Step(2);
+        Assert.Equal(runRoom, music.BannerFit.Room);
+    }
+
+    private static void ShowOnly(SceneObject[] pages, int page)
+    {
+        for (int i = 0; i < pages.Length; i++)
+        {
+            pages[i].SetActive(i == page);
+        }
+    }
+
+    /// <summary>The wash over the half of the screen a lesson presses, and its edges: the whole half, which the banner's corner lies in.</summary>
+    private static bool InHalfsWash(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.Name == "Half")
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Every one-line text drawn inside <paramref name="inside"/> fits its box, and every wrapping one its lines in the height.</summary>
+    private void AssertTextsFit(int width, int height, Func<SceneObject, bool> inside)
+    {
         float scale = Canvas.ComputeScale(new Vector2(width, height));
         foreach (var item in _host.Engine.Ui.DrawItems)
         {
-            if (item.Text is not { } text || text.PlainText.Length == 0 || !InDisplay(text.SceneObject))
+            if (item.Text is not { } text || text.PlainText.Length == 0 || !inside(text.SceneObject))
             {
                 continue;
             }

@@ -32,6 +32,9 @@ internal sealed class TutorialRig : IDisposable
 
     public const float SpawnAt = 1f;
 
+    /// <summary>Frames a lean key is held to pass the manual lesson: the keys ramp 1.5 a second, so 20 frames lean 0.5, past the lesson's 0.4.</summary>
+    public const int ManualLeanFrames = 20;
+
     public static readonly Vector2 LeftHalf = new(480f, 540f);
     public static readonly Vector2 RightHalf = new(1440f, 540f);
 

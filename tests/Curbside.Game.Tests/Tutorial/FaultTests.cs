@@ -68,7 +68,7 @@ public sealed class FaultTests
         rig.Step(2);
         Assert.Equal(5, rig.Page);
 
-        rig.Input.TapAction(GameActions.LeanLeft, holdFrames: 3);
+        rig.Input.TapAction(GameActions.LeanLeft, holdFrames: ManualLeanFrames);
         rig.Play();
         Assert.Equal(5.4f, rig.Rider.CurrentSpeed);
         Assert.True(rig.RunUntilPage(6));
@@ -78,7 +78,7 @@ public sealed class FaultTests
     public void The_ragdolls_parts_do_not_move_the_lessons_on()
     {
         using var rig = StepTests.AtLesson(5, Scheme.Keys);
-        rig.Input.TapAction(GameActions.LeanLeft, holdFrames: 3);
+        rig.Input.TapAction(GameActions.LeanLeft, holdFrames: ManualLeanFrames);
         rig.Play();
         rig.Rider.StairFall();
         rig.Step();

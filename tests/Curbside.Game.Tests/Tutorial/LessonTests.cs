@@ -59,7 +59,7 @@ public sealed class LessonTests
                 input.TapAction(GameActions.SpinLeft);
                 break;
             case (5, Scheme.Keys):
-                input.TapAction(GameActions.LeanLeft, holdFrames: 3);
+                input.TapAction(GameActions.LeanLeft, holdFrames: ManualLeanFrames);
                 break;
             case (0, Scheme.Gamepad):
                 input.TapAction(GameActions.Pedal, scheme: pad);
@@ -113,6 +113,28 @@ public sealed class LessonTests
         Assert.Equal(0, rig.Rider.Manual);
         Assert.Equal(0f, rig.Rider.CurrentSpeed);
         Assert.True(rig.Rider.LockForTutorial);
+    }
+
+    [Fact]
+    public void The_manual_lessons_lean_keys_ramp_as_in_a_ride_so_taps_add_up_to_the_manual()
+    {
+        using var rig = StepTests.AtLesson(5, Scheme.Keys);
+
+        // Ten frames of Q lean 0.25 (1.5 a second), and the frame it comes up takes back a sixtieth.
+        rig.Input.TapAction(GameActions.LeanLeft, holdFrames: 10);
+        rig.Play();
+        Assert.Equal(-0.25f + (1f / 60f), rig.Tutorial.HorInp, 4);
+        Assert.Equal((0, 5), (rig.Rider.Manual, rig.Page));
+        rig.Step(4);
+        Assert.Equal(-0.25f + (5f / 60f), rig.Tutorial.HorInp, 4);
+        Assert.Equal(0, rig.Rider.Manual);
+
+        // A second tap before the lean is back upright takes it past 0.4: the manual, to the left.
+        rig.Input.TapAction(GameActions.LeanLeft, holdFrames: 10);
+        rig.Play();
+        Assert.Equal(1, rig.Rider.Manual);
+        Assert.Equal(-1, rig.Page);
+        Assert.True(rig.Rider.CurrentSpeed > 0f);
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public sealed class StepTests
         rig.Input.TapAction(GameActions.SpinLeft);
         rig.Play();
         Assert.True(rig.RunUntilPage(5));
-        rig.Input.TapAction(GameActions.LeanRight, holdFrames: 3);
+        rig.Input.TapAction(GameActions.LeanRight, holdFrames: ManualLeanFrames);
         rig.Play();
         Assert.Equal(2, rig.Rider.Manual);
         Assert.True(rig.RunUntilPage(6));
@@ -185,7 +185,7 @@ public sealed class StepTests
         Engine.Input.InputAction[] passes = [GameActions.Pedal, GameActions.Jump, GameActions.TrickKey(1), GameActions.TrickKey(1), GameActions.SpinLeft, GameActions.LeanLeft, GameActions.Jump];
         for (int i = 0; i < lesson; i++)
         {
-            rig.Input.TapAction(passes[i], holdFrames: i == 5 ? 3 : 1);
+            rig.Input.TapAction(passes[i], holdFrames: i == 5 ? ManualLeanFrames : 1);
             rig.Play();
             Assert.True(rig.RunUntilPage(i + 1), $"lesson {i} did not pass");
         }
