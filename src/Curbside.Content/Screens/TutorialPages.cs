@@ -5,6 +5,7 @@ using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game;
+using Curbside.Game.Menu;
 using Curbside.Game.Tutorial;
 
 namespace Curbside.Content.Screens;
@@ -53,6 +54,9 @@ public static class TutorialPages
 
     /// <summary>How far below the screen's top edge the lesson's box ends.</summary>
     public static float BannerBottomFromTop => -BannerPosition.Y + (BannerSize.Y * 0.5f);
+
+    /// <summary>The right end of the tutorial's pause button, from the screen's left edge in canvas units.</summary>
+    private const float PauseRight = 154f;
 
     private static readonly Color HalfColor = new(1f, 0.62f, 0.34f, 0.3f);
     private static readonly Color HalfEdge = new(1f, 0.62f, 0.34f, 0.9f);
@@ -161,7 +165,7 @@ public static class TutorialPages
         pages[7] = end;
 
         // The riding display (and its pause button) is hidden during the tutorial: it has its own.
-        var pause = UiKit.IconButton(root, "ButtonPause", Icon.Pause, new Vector2(0f, 1f), new Vector2(96f, -96f), 116f, UiKit.Hud);
+        var pause = UiKit.IconButton(root, "ButtonPause", Icon.Pause, new Vector2(0f, 1f), new Vector2(PauseRight - 58f, -96f), 116f, UiKit.Hud);
 
         foreach (var page in pages)
         {
@@ -198,6 +202,11 @@ public static class TutorialPages
         var size = BannerSize;
         var banner = UiKit.Box(page, "Banner", new Vector2(0.5f, 1f), BannerPosition, size);
         UiKit.Rounded(banner, size, 40, UiKit.Panel).ClickTarget = false;
+
+        // A narrow window shrinks it about its middle until its left end clears the pause button.
+        var fit = banner.AddComponent<FitWidth>();
+        fit.Width = size.X;
+        fit.Room = 2f * (PauseRight + 16f - BannerPosition.X);
 
         // The step counter: a ring of progress on the left.
         var step = UiKit.Box(banner, "Step", new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(168f, 168f));

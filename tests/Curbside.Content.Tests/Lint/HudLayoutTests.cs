@@ -115,6 +115,10 @@ public sealed class HudLayoutTests : IDisposable
             // The banner slides into its place for 0.3 s.
             _host.Step(30);
             _host.Engine.Ui.Refresh();
+            var pause = Rect(tutorial.Screens.PauseButton.SceneObject);
+            var box = Rect(tutorial.Screens.Pages[page].Transform.Find("Banner")!.SceneObject);
+            Assert.False(Overlap(pause, box), $"the pause button {pause} lies on the lesson's box {box} on page {page} at {width} x {height}");
+
             var banner = Rect(music.MusicUI);
             Assert.True(banner.XMin >= -0.5f && banner.YMin >= -0.5f && banner.XMax <= width + 0.5f && banner.YMax <= height + 0.5f, $"the song banner is cut off on page {page} at {width} x {height}: {banner}");
             Assert.True(music.BannerFit!.Scale >= BannerRoomWhileShown.SmallestScale, $"the song banner shrinks to {music.BannerFit.Scale:0.00} on page {page} at {width} x {height}");
