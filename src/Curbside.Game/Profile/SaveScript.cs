@@ -165,7 +165,7 @@ public sealed partial class SaveScript : Behaviour
 
     /// <summary>
     /// Where the video-ad component on this object is taken and initialised, once, when this holder
-    /// becomes the engine's holder. It has no body until the ads exist.
+    /// becomes the engine's holder (its body is in SaveScript.Ads.cs).
     /// </summary>
     partial void SetUpAds();
 }
