@@ -173,6 +173,7 @@ public sealed class CareerScreens
         var size = new Vector2(1400f, 900f);
         var panel = UiKit.Box(screen, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), size);
         UiKit.Rounded(panel, size, 44, BoxColor);
+        UiKit.ShrinkToFit(panel, size.X);
         var title = UiKit.Box(panel, "Heading", new Vector2(0f, 1f), new Vector2(50f, -64f), new Vector2(600f, 76f), new Vector2(0f, 0.5f));
         UiKit.Text(title, "STATS", 60, UiKit.Ink, TextAlignment.MiddleLeft);
         string[] labels = ["ALL MAPS", .. mapNames.Select(m => m.Name.ToUpperInvariant())];
@@ -212,6 +213,7 @@ public sealed class CareerScreens
         var size = new Vector2(1440f, 920f);
         var panel = UiKit.Box(screen, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), size);
         UiKit.Rounded(panel, size, 44, BoxColor);
+        UiKit.ShrinkToFit(panel, size.X);
         var title = UiKit.Box(panel, "Heading", new Vector2(0f, 1f), new Vector2(50f, -64f), new Vector2(600f, 76f), new Vector2(0f, 0.5f));
         UiKit.Text(title, "REPLAYS", 60, UiKit.Ink, TextAlignment.MiddleLeft);
 

@@ -316,15 +316,22 @@ public sealed partial class MenuScreens
         var shade = UiKit.Fill(bar, "Shade");
         UiKit.Image(shade, UiSprites.Gradient(sprites, "MenuBar", new Color(0.03f, 0.03f, 0.07f, 0.82f), new Color(0.03f, 0.03f, 0.07f, 0f)), Color.White).ClickTarget = false;
 
-        // The main buttons between the back button and the counters, smaller on a narrow screen.
+        // The main buttons between the back button and the counters. On a narrow screen both ends
+        // shrink alike, about the edge each is anchored to, so the tabs stay as readable as the counters.
         var tabs = new Button[5];
         var tabSize = new Vector2(196f, 72f);
         const float TabPitch = 210f;
+        const float TabsLeft = 292f, CountersWidth = 560f;
         float rowWidth = (TabPitch * 4f) + tabSize.X;
-        var row = UiKit.Box(bar, "Main buttons", new Vector2(0f, 0.5f), new Vector2(292f, 4f), new Vector2(rowWidth, tabSize.Y), new Vector2(0f, 0.5f));
-        var fit = row.AddComponent<FitWidth>();
-        fit.Width = rowWidth;
-        fit.Room = 292f + 560f;
+        var left = UiKit.Box(bar, "Bar left", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(TabsLeft + rowWidth, TopBarHeight), new Vector2(0f, 0.5f));
+        var right = UiKit.Box(bar, "Bar right", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(CountersWidth, TopBarHeight), new Vector2(1f, 0.5f));
+        foreach (var end in new[] { left, right })
+        {
+            var fit = end.AddComponent<FitWidth>();
+            fit.Width = TabsLeft + rowWidth + CountersWidth;
+        }
+
+        var row = UiKit.Box(left, "Main buttons", new Vector2(0f, 0.5f), new Vector2(TabsLeft, 4f), new Vector2(rowWidth, tabSize.Y), new Vector2(0f, 0.5f));
         for (int i = 0; i < tabs.Length; i++)
         {
             var tab = UiKit.Box(row, "MainButton" + i, new Vector2(0f, 0.5f), new Vector2((tabSize.X * 0.5f) + (i * TabPitch), 0f), tabSize);
@@ -333,21 +340,21 @@ public sealed partial class MenuScreens
             UiKit.Label(tab, "Label", TabLabels[i], 32, UiKit.Ink);
         }
 
-        var back = UiKit.Button(bar, "BackButton", "BACK", new Vector2(0f, 0.5f), new Vector2(150f, 4f), new Vector2(220f, 72f), UiKit.Quiet, null, 32);
+        var back = UiKit.Button(left, "BackButton", "BACK", new Vector2(0f, 0.5f), new Vector2(150f, 4f), new Vector2(220f, 72f), UiKit.Quiet, null, 32);
         var backIcon = UiKit.Box(back.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(36f, 36f));
         UiKit.Image(backIcon, MenuSprites.For(sprites, MenuIcon.Back), UiKit.Ink).ClickTarget = false;
         back.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<RectTransform>()!.OffsetMin = new Vector2(70f, 0f);
         back.SceneObject.SetActive(false);
 
-        var coins = Counter(bar, "Coins", new Vector2(-404f, 4f), UiSprites.For(sprites, Icon.Coin), UiKit.Coins);
-        var gems = Counter(bar, "Gems", new Vector2(-148f, 4f), MenuSprites.For(sprites, MenuIcon.Gem), new Color(0.5f, 1f, 0.55f));
+        var coins = Counter(right, "Coins", new Vector2(-404f, 4f), UiSprites.For(sprites, Icon.Coin), UiKit.Coins);
+        var gems = Counter(right, "Gems", new Vector2(-148f, 4f), MenuSprites.For(sprites, MenuIcon.Gem), new Color(0.5f, 1f, 0.55f));
         return (bar, tabs, back, coins, gems);
     }
 
-    private static TextControl Counter(SceneObject bar, string name, Vector2 position, Sprite icon, Color color)
+    private static TextControl Counter(SceneObject parent, string name, Vector2 position, Sprite icon, Color color)
     {
         var size = new Vector2(236f, 72f);
-        var box = UiKit.Box(bar, name, new Vector2(1f, 0.5f), position, size);
+        var box = UiKit.Box(parent, name, new Vector2(1f, 0.5f), position, size);
         UiKit.Rounded(box, size, 36, new Color(0.04f, 0.05f, 0.09f, 0.78f)).ClickTarget = false;
         var iconObj = UiKit.Box(box, "Icon", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(50f, 50f));
         UiKit.Image(iconObj, icon, Color.White).ClickTarget = false;
@@ -590,6 +597,8 @@ public sealed partial class MenuScreens
         var size = new Vector2(1600f, 1000f);
         var panel = UiKit.Box(screen, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), size);
         UiKit.Rounded(panel, size, 44, BoxColor);
+
+        UiKit.ShrinkToFit(panel, size.X);
         var title = UiKit.Stretch(panel, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -110f), new Vector2(0f, -24f));
         UiKit.Text(title, "CONTROLS", 64, UiKit.Ink);
         var note = UiKit.Stretch(panel, "Note", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -150f), new Vector2(0f, -110f));
@@ -801,7 +810,7 @@ public sealed partial class MenuScreens
         UiKit.Image(loading, UiSprites.Gradient(sprites, "Loading", new Color(0.10f, 0.12f, 0.22f), new Color(0.03f, 0.03f, 0.06f)), Color.White);
         var text = UiKit.Box(loading, "Text", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(900f, 120f));
         UiKit.Text(text, "LOADING", 72, UiKit.Ink);
-        var tip = UiKit.Box(loading, "Tip", new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(1400f, 60f));
+        var tip = UiKit.Box(loading, "Tip", new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(1200f, 60f));
         UiKit.Text(tip, "Tip: land with the wheels level to keep your combo.", 32, UiKit.TextSoft);
         loading.SetActive(false);
         return loading;

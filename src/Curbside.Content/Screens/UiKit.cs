@@ -3,6 +3,7 @@ using Curbside.Content.Art;
 using Curbside.Engine;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Menu;
 
 namespace Curbside.Content.Screens;
 
@@ -81,6 +82,15 @@ public static class UiKit
         t.Alignment = alignment;
         t.ClickTarget = false;
         return t;
+    }
+
+    /// <summary>Shrinks a centred panel on a screen narrower than it (a 640 x 720 window), keeping a margin at each side.</summary>
+    public static void ShrinkToFit(SceneObject panel, float width)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        var fit = panel.AddComponent<FitWidth>();
+        fit.Width = width;
+        fit.Room = 40f;
     }
 
     /// <summary>A text child that fills its parent, inset by <paramref name="inset"/> left and right.</summary>

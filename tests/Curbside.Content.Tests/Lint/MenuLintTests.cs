@@ -19,6 +19,7 @@ public sealed class MenuLintTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
+    [InlineData(640, 720)]
     public void Every_control_lies_on_screen_with_readable_text_that_fits(int width, int height)
     {
         using var menu = new MenuFixture(width, height);
@@ -49,6 +50,15 @@ public sealed class MenuLintTests
             Hide(menu, view);
         }
 
+        // A narrow screen shrinks both ends of the bar alike, not the tabs alone to half.
+        foreach (var tab in menu.Screens.MainButtons)
+        {
+            var label = tab.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<TextControl>()!;
+            var counter = menu.Screens.TopBar.Transform.Find("Bar right")!.Find("Coins")!.Find("Count")!.SceneObject.GetComponent<TextControl>()!;
+            float Pixels(TextControl t) => t.FontSize * t.Transform.LossyScale.X * Canvas.ComputeScale(new Vector2(width, height));
+            Assert.True(Pixels(label) >= Pixels(counter) * 0.75f, $"the {label.Text} tab's label is {Pixels(label):0.0} px against the counters' {Pixels(counter):0.0} px at {width} x {height}");
+        }
+
         // The bar's buttons and counters keep clear of one another.
         var bar = new List<(string Name, UiRect Rect)>();
         foreach (var b in menu.Screens.MainButtons.Append(menu.Screens.BackButton))
@@ -58,7 +68,7 @@ public sealed class MenuLintTests
 
         foreach (string counter in new[] { "Coins", "Gems" })
         {
-            bar.Add((counter, menu.Screens.TopBar.Transform.Find(counter)!.SceneObject.GetComponent<RectTransform>()!.ScreenRect));
+            bar.Add((counter, menu.Screens.TopBar.Transform.Find("Bar right")!.Find(counter)!.SceneObject.GetComponent<RectTransform>()!.ScreenRect));
         }
 
         for (int i = 0; i < bar.Count; i++)
@@ -326,11 +336,13 @@ public sealed class MenuLintTests
                 return [book.Screen!];
             case "stats":
                 menu.Objects.Career!.Stats.Open();
+                menu.Host.Step();
                 return [menu.Objects.Career.Stats.Screen!];
             case "replays" or "name box":
                 LongestReplays(menu);
                 var list = menu.Objects.Career!.Replays;
                 list.Open();
+                menu.Host.Step();
                 if (view == "name box")
                 {
                     list.KeepRow(list.Entries.Count - 1);
