@@ -9,8 +9,33 @@ internal static class GameProcess
 
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    /// <summary>Runs the game with <paramref name="args"/>; <paramref name="environment"/> entries with a null value are removed.</summary>
+    /// <summary>What the window library prints when the display turned its connection away.</summary>
+    private const string DisplayRefused = "X11: Failed to open display";
+
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>; <paramref name="environment"/> entries with a null value are removed.
+    /// </summary>
+    /// <remarks>
+    /// An X server starved by the tests running beside it may turn a connection away in the instant
+    /// between the game's own check of the display and the window library's connection, and the
+    /// library does not survive that: such a run is started again, up to twice.
+    /// </remarks>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        string[] list = [.. args];
+        for (int attempt = 1; ; attempt++)
+        {
+            var result = RunOnce(list, environment);
+            if (attempt == 3 || result.ExitCode == 0 || !(result.Output + result.Error).Contains(DisplayRefused, StringComparison.Ordinal))
+            {
+                return result;
+            }
+
+            Thread.Sleep(500);
+        }
+    }
+
+    private static Result RunOnce(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
