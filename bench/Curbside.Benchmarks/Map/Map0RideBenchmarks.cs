@@ -18,9 +18,8 @@ namespace Curbside.Benchmarks.Map;
 /// <summary>
 /// Map 0 headless, ridden by the autopilot: one whole engine frame (physics of the course and the
 /// rider, the rider's step, its animation, the run, the screens' layout and the renderers'
-/// visibility). Targets: a mean of at most 0.17 ms a frame and no allocation in steady state. When
-/// the rider has rolled to a stop past the end zone it is put back at the start line, which costs
-/// next to nothing. The clean ride jumps every obstacle; the demo ride rides into the first stairs
+/// visibility). Targets: a mean of at most 0.17 ms a frame and no allocation in steady state. Just
+/// before the end zone the rider is put back at the start line, which costs next to nothing. The clean ride jumps every obstacle; the demo ride rides into the first stairs
 /// and spends two seconds with a ragdoll.
 /// </summary>
 [MemoryDiagnoser]
@@ -154,6 +153,9 @@ internal sealed class Map0Ride : IDisposable
     /// <summary>The scene the longer test courses are registered at, far from the game's own.</summary>
     private const int CourseScene = 900;
 
+    /// <summary>How far before the end zone a riding frame puts the rider back.</summary>
+    internal const float PutBackBeforeEnd = 4f;
+
     private readonly HeadlessHost _host = NewHost();
     private readonly bool _clean;
     private readonly CourseLayout _layout;
@@ -221,13 +223,16 @@ internal sealed class Map0Ride : IDisposable
         _rider = _host.Engine.FindComponent<PlayerScript>()!;
     }
 
-    /// <summary>One frame of the ride; past the end, the rider is put back on the start line first.</summary>
+    /// <summary>
+    /// One frame of the ride; a few units before the end zone, the rider is put back on the start
+    /// line first. It never reaches the zone: the end of the run puts its screen up, which takes
+    /// the autopilot's jumps, and a rider put back after that falls into the first canal and stays
+    /// there, so the frames would no longer be riding frames.
+    /// </summary>
     public void Frame()
     {
-        if (Finished)
+        if (Distance > _layout.EndZone - PutBackBeforeEnd && _rider.Grounded)
         {
-            _rider.GameOver = false;
-            _rider.GameOverFlag = false;
             _rider.Transform.SetPositionAndRotation(new Vector3(0f, 0f, -_layout.Spawn), CourseObjects.SpawnRotation);
             _rider.CurrentSpeed = MapScene.DefaultStartSpeed;
             _pilot.Restart();
