@@ -225,9 +225,9 @@ internal sealed class Map0Ride : IDisposable
 
     /// <summary>
     /// One frame of the ride; a few units before the end zone, the rider is put back on the start
-    /// line first. It never reaches the zone: the end of the run puts its screen up, which takes
-    /// the autopilot's jumps, and a rider put back after that falls into the first canal and stays
-    /// there, so the frames would no longer be riding frames.
+    /// line first. It never reaches the zone: the end of the run puts its screen up, which would
+    /// take the autopilot's next jump as its Confirm and go on to the menu, and the frames would
+    /// no longer be riding frames.
     /// </summary>
     public void Frame()
     {
