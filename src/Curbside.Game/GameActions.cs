@@ -12,7 +12,7 @@ namespace Curbside.Game;
 /// Keyboard and mouse: Space jump, W pedal, A and D spin, 1 to 8 tricks with Shift for the other
 /// eight, Q and E (or the arrows) lean where the mouse's x leans otherwise, Esc pause. Gamepad: A
 /// jump, X or the right trigger pedal, the shoulders spin, the right stick points the trick with
-/// the left trigger for the other eight, the left stick leans, Start pauses; R or the pad's Back
+/// the left trigger for the other eight, the left stick (or the d-pad) leans, Start pauses; R or the pad's Back
 /// (Select) rides the map again from the start. The screens' own keys
 /// (confirm, back, the arrows) are <see cref="UiActions"/>.
 /// </remarks>
@@ -41,9 +41,10 @@ public static class GameActions
     /// <summary>Points the trick asked for in the air, as a swipe does.</summary>
     public static readonly InputAction TrickAim = InputAction.Stick("TrickAim", "AIM TRICK", Play, GamepadStick.Right);
 
-    public static readonly InputAction LeanLeft = InputAction.Button("LeanLeft", "LEAN LEFT", Play, [Key.Q, Key.Left]);
+    /// <summary>Held, leans the rider gradually to the left (see <c>Rider.LeanKeys</c>).</summary>
+    public static readonly InputAction LeanLeft = InputAction.Button("LeanLeft", "LEAN LEFT", Play, [Key.Q, Key.Left], InputControl.Of(GamepadButton.DPadLeft));
 
-    public static readonly InputAction LeanRight = InputAction.Button("LeanRight", "LEAN RIGHT", Play, [Key.E, Key.Right]);
+    public static readonly InputAction LeanRight = InputAction.Button("LeanRight", "LEAN RIGHT", Play, [Key.E, Key.Right], InputControl.Of(GamepadButton.DPadRight));
 
     /// <summary>The lean, −1 to 1: the lean keys while held, else the left stick, else the mouse's x.</summary>
     public static readonly InputAction Lean = InputAction.Axis(
@@ -67,6 +68,9 @@ public static class GameActions
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Actions.Add(All);
+
+        // Known from the start, so no key of the ride can be bound over the tutorial's skip.
+        engine.Actions.Add([Tutorial.TutorialActions.Skip]);
     }
 
     private static InputAction Trick(int n) =>

@@ -23,6 +23,7 @@ public static class Map0Course
     {
         Number = 0,
         Name = "Downtown",
+        HasTutorial = true,
         Course = Layout,
         Place = MapPlace.Downtown,
         Seed = 0xC0FFEE,

@@ -63,6 +63,9 @@ public sealed record MapDefinition
     /// <summary>The follow camera's fixed rotation: looking down the course, pitched down.</summary>
     public Vector3 CameraAngles { get; init; } = new(17f, 180f, 0f);
 
+    /// <summary>The first run of this map teaches the controls (map 0), when the player asked for it.</summary>
+    public bool HasTutorial { get; init; }
+
     /// <summary>Places to start a look-out scene from.</summary>
     public required IReadOnlyList<Lookout> Lookouts { get; init; }
 

@@ -1,4 +1,6 @@
 using Curbside.Content.Art;
+using Curbside.Content.Course;
+using Curbside.Engine;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Content.Scenes;
@@ -41,6 +43,12 @@ public static class GameScenes
     /// </summary>
     public const int AdPreviewBase = 160;
 
+    /// <summary>
+    /// Map 0's tutorial played by a scripted gamepad, each page left up for a while, for looking at
+    /// the gamepad's pages in the window. Not part of the game's flow.
+    /// </summary>
+    public const int TutorialByGamepad = 180;
+
     /// <summary>Map m ridden by the autopilot taking every choice of line the other way from its demo ride: scene 170 + m.</summary>
     public const int OtherLinesRide = 170;
 
@@ -58,7 +66,7 @@ public static class GameScenes
         foreach (var map in GameMaps.Definitions)
         {
             var m = map;
-            scenes.Register(m.Number + 1, $"Map {m.Number}", WithPictures(e => MapScene.Build(e, m)));
+            scenes.Register(m.Number + 1, $"Map {m.Number}", WithPictures(e => BuildPlayable(e, m)));
             if (m.Number >= DeveloperMaps || m.Lookouts.Count > LookoutsPerMap)
             {
                 throw new InvalidOperationException($"Map {m.Number} does not fit the developer's scene numbers.");
@@ -80,6 +88,18 @@ public static class GameScenes
         {
             int index = i;
             scenes.Register(AdPreviewBase + i, $"Map 0 under house ad {i % ads}", WithPictures(e => Ads.HouseAds.BuildPreview(e, index % ads, rewarded: index >= ads)));
+        }
+
+        scenes.Register(TutorialByGamepad, "Map 0's tutorial by gamepad", TutorialPreview.Build);
+    }
+
+    /// <summary>A map as the menu's PLAY starts it: with its tutorial when it has one and the player asked for it.</summary>
+    private static void BuildPlayable(GameEngine engine, MapDefinition map)
+    {
+        var built = MapScene.Build(engine, map);
+        if (map.HasTutorial)
+        {
+            built.Tutorial = TutorialWiring.AddWhenAsked(engine, built);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Content.Art;
 using Curbside.Content.Course;
+using Curbside.Content.Replay;
 using Curbside.Content.Screens;
 using Curbside.Engine;
 using Curbside.Engine.Rendering;
@@ -36,6 +37,12 @@ public sealed class MapObjects
 
     /// <summary>The rider component, once the map is wired.</summary>
     public PlayerScript? Rider { get; set; }
+
+    /// <summary>The recording, ghost, statistics and replay of the map, once it is wired.</summary>
+    public MapReplayParts? Replays { get; set; }
+
+    /// <summary>The map's tutorial, in a map that has one.</summary>
+    public TutorialObjects? Tutorial { get; set; }
 }
 
 /// <summary>

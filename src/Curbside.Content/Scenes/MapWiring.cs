@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Content.Ads;
 using Curbside.Content.Art;
 using Curbside.Content.Course;
+using Curbside.Content.Replay;
 using Curbside.Content.Screens;
 using Curbside.Content.Sound;
 using Curbside.Content.Templates;
@@ -10,6 +11,7 @@ using Curbside.Engine.Audio;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Music;
 using Curbside.Game.Profile;
 using Curbside.Game.Rider;
 using Curbside.Game.Run;
@@ -56,6 +58,7 @@ public static class MapWiring
 
         WireFeel(map, rider, run);
         WireButtons(engine, screens, run, rider);
+        map.Replays = ReplayWiring.Wire(engine, map, parts, rider, run, follow);
         return rider;
     }
 
@@ -125,6 +128,8 @@ public static class MapWiring
         var pad = screens.TrickPad.AddComponent<TrickPadShown>();
         pad.Rider = rider;
         pad.Group = screens.TrickPad.GetComponent<CanvasGroup>();
+        pad.Pad = screens.TrickPad.GetComponent<RectTransform>();
+        pad.Panels = [rider.CanvasTricks1, rider.CanvasTricks2];
 
         var pointer = map.RunObject.AddComponent<PointerWhileRiding>();
         pointer.Rider = rider;
@@ -139,6 +144,10 @@ public static class MapWiring
         layout.Meter = hud.Meter.GetComponent<RectTransform>();
         layout.TopRightBoxSize = MusicPlayer.BannerSize;
         layout.TopRightBoxOffset = MusicPlayer.BannerPosition;
+
+        // The song banner keeps beside the score and above the first row of trick names.
+        screens.CanvasObject.AddComponent<SongBannerRoom>().Room =
+            new BannerRoom(-MusicPlayer.BannerPosition.Y, (RunScreens.ScoreWidth * 0.5f) + RunHudLayout.Gap, RunHudLayout.TrickRowsTop);
         layout.Spin = hud.Spin.GetComponent<RectTransform>();
         layout.Perfect = hud.Perfect.GetComponent<RectTransform>();
     }

@@ -32,6 +32,9 @@ public sealed class MenuObjects
 
     /// <summary>The maps the menu offers, in map-number order.</summary>
     public required IReadOnlyList<MapItem> Maps { get; init; }
+
+    /// <summary>The trick book, the statistics and the replays, once the menu is wired.</summary>
+    public MenuCareerParts? Career { get; set; }
 }
 
 /// <summary>
@@ -104,6 +107,7 @@ public static class MenuScene
 
         var objects = new MenuObjects { Menu = menu, Screens = screens, Rider = rider, Board = board, Maps = maps };
         MenuWiring.Wire(menu, objects, model, art.Paint, mapPictures);
+        objects.Career = CareerWiring.Wire(engine, objects);
         return objects;
     }
 

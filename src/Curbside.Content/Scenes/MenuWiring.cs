@@ -5,6 +5,7 @@ using Curbside.Content.Screens;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
 using Curbside.Game.Menu;
+using Curbside.Game.Music;
 using Curbside.Game.Profile;
 
 namespace Curbside.Content.Scenes;
@@ -61,6 +62,9 @@ internal static class MenuWiring
         WireButtons(menu, s);
         WireOptions(menu, s);
         WireScreens(menu, s);
+
+        // The song banner comes in under the counters, not over them.
+        s.Canvas.AddComponent<SongBannerRoom>().Room = new BannerRoom(MenuScreens.TopBarHeight);
     }
 
     /// <summary>
@@ -70,6 +74,7 @@ internal static class MenuWiring
     private static void WireScreens(MenuScript menu, MenuScreens s)
     {
         Screen(s.Canvas, s.PlayButton);
+        s.Canvas.GetComponent<Screen>()!.OnNavigate = menu.NavigateStrip;
         Screen(s.OptionsMenu, s.Settings[0].Button);
         var controls = s.ControlsMenu.AddComponent<Screen>();
         controls.BackButton = s.ControlsBack;
@@ -227,6 +232,7 @@ internal static class MenuWiring
         Choice(s.WindowMode, SettingsKeys.Fullscreen, 0, ["WINDOWED", "FULLSCREEN"], [0, 1]);
         Choice(s.FrameRate, SettingsKeys.FrameRateCap, 60, ["60 A SECOND", "30 A SECOND", "120 A SECOND", "144 A SECOND", "AS MANY AS IT CAN"], [60, 30, 120, 144, 0]);
         Choice(s.Smoothing, SettingsKeys.AntiAliasing, 0, ["AUTOMATIC", "OFF", "4X"], [0, 1, 2]);
+        Choice(s.InTheBackground, SettingsKeys.PauseOnFocusLoss, 1, ["PAUSE", "KEEP PLAYING"], [1, 0]);
 
         static void Volume(VolumeRow row, string key, int fallback)
         {

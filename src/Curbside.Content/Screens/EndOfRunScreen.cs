@@ -10,7 +10,7 @@ namespace Curbside.Content.Screens;
 /// <summary>
 /// The end-of-run screen: a background that fades in, the title, the five statistics rows (the
 /// points row with its "NEW BEST" mark), the extra-coins offer with its caption, and the ways on
-/// (RIDE AGAIN, CONTINUE), with the message box over them. Its <see cref="GameOverHolder"/> lists
+/// (RIDE AGAIN, REPLAY, CONTINUE), with the message box over them. Its <see cref="GameOverHolder"/> lists
 /// the nine items in the order they appear: the offer and its caption are items 6 and 7, which
 /// taking the offer hides, and the ways on are item 8, always in sight.
 /// </summary>
@@ -25,6 +25,7 @@ public sealed record EndOfRunScreen(
     TextControl Coins,
     Button Offer,
     Button RideAgain,
+    Button Replay,
     Button Continue,
     Button Skip,
     SceneObject MessageBox,
@@ -86,10 +87,11 @@ public sealed record EndOfRunScreen(
         caption.ClickTarget = false;
         items.Add(captionObj);
 
-        // The ways on, side by side.
-        var wayOn = UiKit.Box(screen, "Way on", new Vector2(0.5f, 0.5f), new Vector2(0f, -385f), new Vector2(940f, 100f));
-        var again = UiKit.Button(wayOn, "ButtonRideAgain", "RIDE AGAIN", new Vector2(0.5f, 0.5f), new Vector2(-240f, 0f), new Vector2(460f, 100f), UiKit.Quiet, null, 40);
-        var cont = UiKit.Button(wayOn, "ButtonContinue", "CONTINUE", new Vector2(0.5f, 0.5f), new Vector2(240f, 0f), new Vector2(460f, 100f), UiKit.Accent, Icon.Play, 40);
+        // The ways on, side by side; REPLAY plays the run just ridden.
+        var wayOn = UiKit.Box(screen, "Way on", new Vector2(0.5f, 0.5f), new Vector2(0f, -385f), new Vector2(1240f, 100f));
+        var again = UiKit.Button(wayOn, "ButtonRideAgain", "RIDE AGAIN", new Vector2(0.5f, 0.5f), new Vector2(-420f, 0f), new Vector2(400f, 100f), UiKit.Quiet, null, 40);
+        var replay = UiKit.Button(wayOn, "ButtonReplay", "REPLAY", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 100f), UiKit.Quiet, Icon.Film, 40);
+        var cont = UiKit.Button(wayOn, "ButtonContinue", "CONTINUE", new Vector2(0.5f, 0.5f), new Vector2(420f, 0f), new Vector2(400f, 100f), UiKit.Accent, Icon.Play, 40);
         items.Add(wayOn);
 
         // The message box: its "Title" and "Message" texts are filled by the run.
@@ -112,14 +114,14 @@ public sealed record EndOfRunScreen(
         holder.OfferButton = offer;
         holder.OfferText = offer.Transform.Find("Label")!.SceneObject.GetComponent<TextControl>();
         holder.OfferCaption = caption;
-        holder.WayOnButtons = [again, cont];
+        holder.WayOnButtons = [again, replay, cont];
         holder.SkipReveal = skipObj;
 
         // What the back key does on the end-of-run screen is the run's (it pauses over it).
         var endScreen = screen.AddComponent<Screen>();
         endScreen.FirstFocus = cont;
         screen.SetActive(false);
-        return new EndOfRunScreen(screen, bg, holder, time, points, falls, best, coins, offer, again, cont, skip, box, ok);
+        return new EndOfRunScreen(screen, bg, holder, time, points, falls, best, coins, offer, again, replay, cont, skip, box, ok);
     }
 
     /// <summary>The "NEW BEST" pill beside the points row's label, hidden until a run beats the map's high score.</summary>

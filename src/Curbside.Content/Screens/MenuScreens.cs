@@ -7,6 +7,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game;
 using Curbside.Game.Menu;
+using Curbside.Game.Music;
 using Curbside.Game.Run;
 
 namespace Curbside.Content.Screens;
@@ -37,6 +38,9 @@ public sealed partial class MenuScreens
     private static readonly Color BoxColor = new(0.08f, 0.09f, 0.15f, 1f);
 
     private static readonly string[] TabLabels = ["HOME", "MAPS", "RIDERS", "BIKES", "TRICKS"];
+
+    /// <summary>The height of the bar of main buttons and counters across the top, in canvas units.</summary>
+    public const float TopBarHeight = 128f;
 
     private MenuScreens()
     {
@@ -121,6 +125,9 @@ public sealed partial class MenuScreens
     /// <summary>The five settings rows by index: high quality, music, sound effects, on-screen display, targeted ads.</summary>
     public required IReadOnlyList<SettingRow> Settings { get; init; }
 
+    /// <summary>The ghost rider's switch, the game's own beside the five settings.</summary>
+    public required SettingRow GhostSetting { get; init; }
+
     public required VolumeRow MusicVolume { get; init; }
 
     public required VolumeRow EffectsVolume { get; init; }
@@ -130,6 +137,9 @@ public sealed partial class MenuScreens
     public required ChoiceRow FrameRate { get; init; }
 
     public required ChoiceRow Smoothing { get; init; }
+
+    /// <summary>Whether the game pauses and holds its sound while its window is in the background.</summary>
+    public required ChoiceRow InTheBackground { get; init; }
 
     public required Button OptionsClose { get; init; }
 
@@ -273,11 +283,13 @@ public sealed partial class MenuScreens
             MessageOkay = message.First,
             OptionsMenu = optionsParts.Panel,
             Settings = optionsParts.Settings,
+            GhostSetting = optionsParts.Ghost,
             MusicVolume = optionsParts.Music,
             EffectsVolume = optionsParts.Effects,
             WindowMode = optionsParts.Window,
             FrameRate = optionsParts.FrameRate,
             Smoothing = optionsParts.Smoothing,
+            InTheBackground = optionsParts.Background,
             OptionsClose = optionsParts.Close,
             ControlsButton = optionsParts.Controls,
             ControlsMenu = controlsParts.Screen,
@@ -300,7 +312,7 @@ public sealed partial class MenuScreens
     private static (SceneObject Bar, Button[] Tabs, Button Back, TextControl Coins, TextControl Gems) BuildTopBar(SceneObject canvas)
     {
         var sprites = canvas.Engine.Ui.Sprites;
-        var bar = UiKit.Stretch(canvas, "Top bar", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -128f), Vector2.Zero);
+        var bar = UiKit.Stretch(canvas, "Top bar", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -TopBarHeight), Vector2.Zero);
         var shade = UiKit.Fill(bar, "Shade");
         UiKit.Image(shade, UiSprites.Gradient(sprites, "MenuBar", new Color(0.03f, 0.03f, 0.07f, 0.82f), new Color(0.03f, 0.03f, 0.07f, 0f)), Color.White).ClickTarget = false;
 
@@ -381,7 +393,7 @@ public sealed partial class MenuScreens
         var captions = UiKit.Box(main, "Captions", new Vector2(0f, 0.5f), new Vector2(130f, rowY - 84f), new Vector2(640f, 40f), new Vector2(0f, 0.5f));
         UiKit.Text(captions, "Watch a video for coins  ·  Tutorial  ·  Options", 26, UiKit.TextSoft, TextAlignment.MiddleLeft);
 
-        var quit = UiKit.Button(main, "ButtonQuit", "QUIT", new Vector2(0f, 0f), new Vector2(130f + 110f, 84f), new Vector2(220f, 84f), UiKit.Danger, null, 34);
+        var quit = UiKit.Button(main, "ButtonQuit", "QUIT", new Vector2(0f, 0f), new Vector2(QuitRight - 110f, 84f), new Vector2(220f, 84f), UiKit.Danger, null, 34);
         var quitIcon = UiKit.Box(quit.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(40f, 40f));
         UiKit.Image(quitIcon, MenuSprites.For(sprites, MenuIcon.Power), UiKit.Ink).ClickTarget = false;
         quit.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<RectTransform>()!.OffsetMin = new Vector2(74f, 0f);
@@ -390,17 +402,25 @@ public sealed partial class MenuScreens
         return (main, play, playMap, reward, tutorial, options, quit);
     }
 
+    /// <summary>The right end of the main screen's QUIT button, from the screen's left edge in canvas units.</summary>
+    private const float QuitRight = 350f;
+
     /// <summary>How to ride, as key caps named from the live bindings of the device in use.</summary>
     private static void BuildRideHints(SceneObject main)
     {
         var engine = main.Engine;
         var sprites = engine.Ui.Sprites;
         GameActions.Register(engine);
-        // From the right edge, so a narrow screen keeps the whole row.
-        var row = UiKit.Box(main, "Ride hints", new Vector2(1f, 0f), new Vector2(-1090f, 62f), new Vector2(1000f, 56f), new Vector2(0f, 0.5f));
+        // From the right edge, so a narrow screen keeps the whole row; narrower still, it shrinks
+        // about its right end rather than run over QUIT.
+        var block = UiKit.Box(main, "Ride hints block", new Vector2(1f, 0f), new Vector2(-90f, 20f), new Vector2(1000f, 130f), new Vector2(1f, 0f));
+        var fit = block.AddComponent<FitWidth>();
+        fit.Width = 1000f;
+        fit.Room = QuitRight + 24f + 90f;
+        var row = UiKit.Box(block, "Ride hints", Vector2.Zero, new Vector2(0f, 42f), new Vector2(1000f, 56f), new Vector2(0f, 0.5f));
         var band = UiKit.Box(row, "Band", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(100f, 72f), new Vector2(0f, 0.5f));
         UiKit.Image(band, null, UiKit.Hud).ClickTarget = false;
-        var heading = UiKit.Box(main, "Ride hints heading", new Vector2(1f, 0f), new Vector2(-1090f, 124f), new Vector2(600f, 40f), new Vector2(0f, 0.5f));
+        var heading = UiKit.Box(block, "Ride hints heading", Vector2.Zero, new Vector2(0f, 104f), new Vector2(600f, 40f), new Vector2(0f, 0.5f));
         UiKit.Text(heading, "HOW TO RIDE", 28, UiKit.AccentSoft, TextAlignment.MiddleLeft);
 
         var hints = row.AddComponent<KeyHints>();
@@ -536,9 +556,13 @@ public sealed partial class MenuScreens
 
     // ---- options ------------------------------------------------------------------------------
 
-    private sealed record OptionsParts(SceneObject Panel, IReadOnlyList<SettingRow> Settings, VolumeRow Music, VolumeRow Effects, ChoiceRow Window, ChoiceRow FrameRate, ChoiceRow Smoothing, Button Controls, Button Close);
+    private sealed record OptionsParts(
+        SceneObject Panel, IReadOnlyList<SettingRow> Settings, SettingRow Ghost, VolumeRow Music, VolumeRow Effects, ChoiceRow Window, ChoiceRow FrameRate, ChoiceRow Smoothing, ChoiceRow Background, Button Controls, Button Close);
 
-    private const float RowPitch = 82f;
+    // Eleven rows between the title and the foot's buttons.
+    private const float RowPitch = 70f;
+
+    private static readonly Vector2 RowSize = new(1200f, 66f);
 
     // ---- controls -----------------------------------------------------------------------------
 
@@ -640,7 +664,12 @@ public sealed partial class MenuScreens
             var row = Row(panel, "Setting " + switches[i].Label, y);
             var button = row.AddComponent<Button>();
             RowLabel(row, switches[i].Label, switches[i].Note);
-            var indicator = UiKit.Box(row, "Indicator", new Vector2(0f, 0.5f), new Vector2(630f, 0f), new Vector2(132f, 72f));
+            if (i is 1 or 2)
+            {
+                NoDeviceLine(row);
+            }
+
+            var indicator = UiKit.Box(row, "Indicator", new Vector2(0f, 0.5f), new Vector2(630f, 0f), new Vector2(120f, 66f));
             UiKit.Image(indicator, MenuSprites.Switch(sprites, on: true), MenuScript.Yellow).ClickTarget = false;
             rows.Add(new SettingRow(button, indicator));
             if (i == 1)
@@ -653,10 +682,19 @@ public sealed partial class MenuScreens
             }
         }
 
+        // The ghost's switch is the game's own, beside the five of the panel.
+        var ghostRow = Row(panel, "Setting GHOST RIDER", y);
+        var ghostButton = ghostRow.AddComponent<Button>();
+        RowLabel(ghostRow, "GHOST RIDER", "Your best run on the map rides along");
+        var ghostIndicator = UiKit.Box(ghostRow, "Indicator", new Vector2(0f, 0.5f), new Vector2(630f, 0f), new Vector2(120f, 66f));
+        UiKit.Image(ghostIndicator, MenuSprites.Switch(sprites, on: true), MenuScript.Yellow).ClickTarget = false;
+        y -= RowPitch;
+
         var window = Choice(panel, "WINDOW", "", y);
         var frameRate = Choice(panel, "FRAMES", "Most frames drawn each second", y - RowPitch);
         var smoothing = Choice(panel, "SMOOTH EDGES", "From the next start", y - (2f * RowPitch));
-        var controlsRow = Row(panel, "Setting CONTROLS", y - (3f * RowPitch));
+        var background = Choice(panel, "IN THE BACKGROUND", "When another window has the focus", y - (3f * RowPitch));
+        var controlsRow = Row(panel, "Setting CONTROLS", y - (4f * RowPitch));
         var controls = controlsRow.AddComponent<Button>();
         RowLabel(controlsRow, "CONTROLS", "");
         var controlsBox = UiKit.Box(controlsRow, "Choice", new Vector2(0f, 0.5f), new Vector2(564f, 0f), new Vector2(420f, 64f), new Vector2(0f, 0.5f));
@@ -664,14 +702,13 @@ public sealed partial class MenuScreens
         UiKit.Label(controlsBox, "Label", "CHANGE KEYS", 32, UiKit.Ink);
         var close = UiKit.Button(panel, "ButtonCloseOptions", "CLOSE", new Vector2(0.5f, 0f), new Vector2(0f, 74f), new Vector2(360f, 96f), UiKit.Accent, null, 40);
         screen.SetActive(false);
-        return new OptionsParts(screen, rows, music!, effects!, window, frameRate, smoothing, controls, close);
+        return new OptionsParts(screen, rows, new SettingRow(ghostButton, ghostIndicator), music!, effects!, window, frameRate, smoothing, background, controls, close);
     }
 
     private static SceneObject Row(SceneObject panel, string name, float y)
     {
-        var size = new Vector2(1200f, 76f);
-        var row = UiKit.Box(panel, name, new Vector2(0.5f, 1f), new Vector2(0f, y), size);
-        UiKit.Rounded(row, size, 24, UiKit.PanelLight);
+        var row = UiKit.Box(panel, name, new Vector2(0.5f, 1f), new Vector2(0f, y), RowSize);
+        UiKit.Rounded(row, RowSize, 24, UiKit.PanelLight);
         return row;
     }
 
@@ -684,6 +721,20 @@ public sealed partial class MenuScreens
             var noteObj = UiKit.Box(row, "Note", new Vector2(0f, 0.5f), new Vector2(34f, -22f), new Vector2(520f, 32f), new Vector2(0f, 0.5f));
             UiKit.Text(noteObj, note, 24, UiKit.TextSoft, TextAlignment.MiddleLeft);
         }
+    }
+
+    /// <summary>Under a sound switch's label, a line that shows while there is no audio device to play to.</summary>
+    private static void NoDeviceLine(SceneObject row)
+    {
+        var label = row.Transform.Find("Label")!.SceneObject.GetComponent<RectTransform>()!;
+        var line = UiKit.Box(row, RunScreens.NoDeviceName, new Vector2(0f, 0.5f), new Vector2(34f, -22f), new Vector2(520f, 32f), new Vector2(0f, 0.5f));
+        UiKit.Text(line, RunScreens.NoDeviceText, 24, new Color(1f, 0.7f, 0.62f), TextAlignment.MiddleLeft);
+        var shown = row.AddComponent<NoAudioDeviceLine>();
+        shown.Line = line;
+        shown.Label = label;
+        shown.LabelAlone = label.AnchoredPosition;
+        shown.LabelOverLine = label.AnchoredPosition + new Vector2(0f, 12f);
+        line.SetActive(false);
     }
 
     private static VolumeRow Volume(SceneObject row, string name)

@@ -32,6 +32,9 @@ public sealed class RunScreens
     /// <summary>Height of a trick panel as a fraction of the screen height.</summary>
     public const float TrickPanelSize = 0.42f;
 
+    /// <summary>The score box's width, in canvas units; it hangs from the top middle of the screen.</summary>
+    public const float ScoreWidth = 440f;
+
     /// <summary>The default display names of tricks 1 to 16, matching the pictures.</summary>
     public static readonly string[] DefaultTrickNames =
     [
@@ -150,8 +153,8 @@ public sealed class RunScreens
         var during = UiKit.Fill(canvasObj, "DuringGameplay");
         var underlay = RunHud.BuildUnderlay(during);
         var pause = UiKit.IconButton(during, "ButtonPause", Icon.Pause, new Vector2(0f, 1f), new Vector2(96f, -96f), 116f, UiKit.Hud);
-        var scoreBox = UiKit.Box(during, "Score", new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(440f, 132f));
-        UiKit.Rounded(scoreBox, new Vector2(440f, 132f), 36, UiKit.Hud).ClickTarget = false;
+        var scoreBox = UiKit.Box(during, "Score", new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(ScoreWidth, 132f));
+        UiKit.Rounded(scoreBox, new Vector2(ScoreWidth, 132f), 36, UiKit.Hud).ClickTarget = false;
         var scoreLabel = UiKit.Stretch(scoreBox, "Label", new Vector2(0f, 0.66f), Vector2.One);
         UiKit.Text(scoreLabel, "SCORE", 26, UiKit.AccentSoft);
         var scoreValue = UiKit.Stretch(scoreBox, "Value", Vector2.Zero, new Vector2(1f, 0.74f));
@@ -431,7 +434,7 @@ public sealed class RunScreens
         VolumeControl.Music(panel, new Vector2(0f, -456f));
         VolumeControl.Effects(panel, new Vector2(0f, -586f));
         var note = UiKit.Stretch(panel, "Note", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(40f, 150f), new Vector2(-40f, 200f));
-        UiKit.Text(note, "Sound effects change from your next run.", 26, UiKit.TextSoft);
+        UiKit.Text(note, "Every change is heard at once.", 26, UiKit.TextSoft);
         var back = UiKit.Button(panel, "ButtonBack", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(360f, 100f), UiKit.Accent);
         AsScreen(screen, back, first: effects);
         screen.SetActive(false);

@@ -26,8 +26,8 @@ public sealed class GameSong
 
     public AudioClip Clip { get; }
 
-    /// <summary>The banner's line: the title, then the band in a softer colour.</summary>
-    public string BannerText => $"{Title}   <color=#AEB4C8>{Artist}</color>";
+    /// <summary>The banner's two lines: the title, and under it the band in a softer colour.</summary>
+    public string BannerText => $"{Title}\n<color=#AEB4C8>{Artist}</color>";
 
     /// <summary>Lays out the notes and makes the instruments now, so the first play has nothing left to do.</summary>
     public void Prepare()

@@ -17,19 +17,25 @@ namespace Curbside.Content.Sound;
 /// volumes and the hold on focus loss, and the title banner.
 /// </summary>
 /// <remarks>
-/// The banner sits in the top right corner, above the rows of trick names and clear of the score,
-/// on a canvas beneath the run's screens, so the pause screen and the loading screen cover it.
+/// The banner hangs from the top right corner, the song's title over its artist, on a canvas
+/// beneath the run's screens, so the pause screen and the loading screen cover it. Each scene
+/// says how much room it leaves it (<see cref="SongBannerRoom"/>): the ride keeps it clear of the
+/// score and above the trick names, the menu under its top bar; where the room is short the banner
+/// shrinks about its corner.
 /// </remarks>
 public static class MusicPlayer
 {
     /// <summary>The banner canvas's order: below the run's screens (10).</summary>
     public const int BannerSortOrder = 5;
 
-    /// <summary>The banner's size in canvas units.</summary>
-    public static readonly Vector2 BannerSize = new(640f, 84f);
+    /// <summary>The banner's size in canvas units, where it has room (its largest).</summary>
+    public static readonly Vector2 BannerSize = new(420f, 84f);
 
-    /// <summary>Where the banner's top right corner sits, from the screen's top right corner.</summary>
-    public static readonly Vector2 BannerPosition = new(-24f, -14f);
+    /// <summary>Where the banner's top right corner sits, from the screen's top right corner, where no scene says otherwise.</summary>
+    public static readonly Vector2 BannerPosition = new(-BannerFit.Right, -14f);
+
+    /// <summary>The size of the song's title and artist, in canvas units.</summary>
+    public const int TitleSize = 26;
 
     private const string NoteIconPath = "UI/Icons/MusicNote";
 
@@ -41,13 +47,14 @@ public static class MusicPlayer
         var fade = holder.AddComponent<AudioSource>();
         play.Group = AudioGroup.Music;
         fade.Group = AudioGroup.Music;
-        var (banner, text) = BuildBanner(holder);
+        var (banner, text, fit) = BuildBanner(holder);
 
         var songs = GameSongs.All;
         GameSongs.PrepareInBackground(holder.Engine.Settings.GetInt(SettingsKeys.LastSongPlayed, -1) + 1);
         var player = holder.AddComponent<MusicScript>();
         player.MusicUI = banner;
         player.MusicText = text;
+        player.BannerFit = fit;
         player.AllSongs = [.. songs.Select(static s => s.Clip)];
         player.SongTexts = [.. songs.Select(static s => s.BannerText)];
         player.Source = play;
@@ -56,7 +63,7 @@ public static class MusicPlayer
         return player;
     }
 
-    private static (SceneObject Banner, TextControl Text) BuildBanner(SceneObject holder)
+    private static (SceneObject Banner, TextControl Text, BannerFit Fit) BuildBanner(SceneObject holder)
     {
         var sprites = holder.Engine.Ui.Sprites;
         var canvasObject = holder.CreateChild("Music banner canvas");
@@ -64,22 +71,25 @@ public static class MusicPlayer
 
         var banner = UiKit.Box(canvasObject, "MusicUI", Vector2.One, BannerPosition, BannerSize, Vector2.One);
         banner.AddComponent<CanvasGroup>().Interactable = false;
-        banner.AddComponent<BannerSlide>();
+        var slide = banner.AddComponent<BannerSlide>();
         UiKit.Rounded(banner, BannerSize, 26, new Color(0.05f, 0.06f, 0.10f, 0.78f)).ClickTarget = false;
 
         var stripe = UiKit.Box(banner, "Stripe", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(8f, 56f));
         UiKit.Rounded(stripe, new Vector2(8f, 56f), 4, UiKit.Accent).ClickTarget = false;
-        var icon = UiKit.Box(banner, "Icon", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(48f, 48f));
+        var icon = UiKit.Box(banner, "Icon", new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(48f, 48f));
         UiKit.Image(icon, NoteIcon(sprites), UiKit.AccentSoft).ClickTarget = false;
 
-        var label = UiKit.Stretch(banner, "Label", new Vector2(0f, 0.56f), Vector2.One, new Vector2(100f, 0f), new Vector2(-20f, -6f));
-        UiKit.Text(label, "NOW PLAYING", 20, UiKit.AccentSoft, TextAlignment.MiddleLeft);
-        var title = UiKit.Stretch(banner, "Title", Vector2.Zero, new Vector2(1f, 0.62f), new Vector2(100f, 6f), new Vector2(-20f, 0f));
-        var text = UiKit.Text(title, "", 30, UiKit.Ink, TextAlignment.MiddleLeft);
+        // Two lines: the title, and under it the artist in the banner text's own colour.
+        var title = UiKit.Stretch(banner, "Title", Vector2.Zero, Vector2.One, new Vector2(96f, 6f), new Vector2(-16f, -6f));
+        var text = UiKit.Text(title, "", TitleSize, UiKit.Ink, TextAlignment.MiddleLeft);
         text.Wrap = false;
 
+        var fit = canvasObject.AddComponent<BannerFit>();
+        fit.Banner = banner.GetComponent<RectTransform>();
+        fit.Slide = slide;
+
         banner.SetActive(false);
-        return (banner, text);
+        return (banner, text, fit);
     }
 
     /// <summary>Two eighth notes under a beam, in white for tinting.</summary>

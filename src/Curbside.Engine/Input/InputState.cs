@@ -117,6 +117,12 @@ public sealed class InputState
     /// <summary>The key went down in this frame.</summary>
     public bool WasKeyPressed(Key key) => IsKnown(key) && _keys[(int)key] && !_previousKeys[(int)key] && !_claimedKeys[(int)key];
 
+    /// <summary>
+    /// The key went down in this frame, whether or not a screen or an action has claimed it: for a
+    /// text field, which takes Space, Backspace and the letters whatever else answers them.
+    /// </summary>
+    public bool WasKeyTyped(Key key) => IsKnown(key) && _keys[(int)key] && !_previousKeys[(int)key];
+
     /// <summary>The key came up in this frame.</summary>
     public bool WasKeyReleased(Key key) => IsKnown(key) && !_keys[(int)key] && _previousKeys[(int)key] && !_claimedKeys[(int)key];
 

@@ -22,6 +22,13 @@ public sealed class Screen : Component
     /// <summary>What Back does when there is no <see cref="BackButton"/>, or null to ignore Back.</summary>
     public Action? OnBack { get; set; }
 
+    /// <summary>
+    /// Asked first when the topmost screen hears a navigation action (Up, Down, Left, Right, Next):
+    /// true when the screen used it itself (a strip of cards that Left and Right step), so the focus
+    /// stays where it is; null or false: the focus moves as usual.
+    /// </summary>
+    public Func<Input.InputAction, bool>? OnNavigate { get; set; }
+
     /// <summary>The button focused when the screen comes on top for the first time; null: the first in reading order.</summary>
     public Button? FirstFocus { get; set; }
 

@@ -233,6 +233,11 @@ public sealed class UiSystem : EngineSystem
         if (move is not null)
         {
             actions.Claim(move);
+            if (top.OnNavigate?.Invoke(move) == true)
+            {
+                return;
+            }
+
             Refresh();
             MoveFocus(move);
         }

@@ -49,6 +49,7 @@ public sealed partial class MenuScript
 
     /// <summary>The focused button when the strip last looked.</summary>
     private Button? _lastFocus;
+    private readonly List<Button> _cardButtons = [];
 
     private Canvas? _canvas;
     private SceneObject? _canvasOf;
@@ -300,6 +301,47 @@ public sealed partial class MenuScript
 
         int from = _targetCard >= 0 ? _targetCard : CardStrip.RestingCard(rect.AnchoredPosition.X, ScrollAmount);
         _targetCard = Math.Clamp(from + Math.Sign(direction), 0, Math.Max(0, ScrollAmount - 1));
+    }
+
+    /// <summary>
+    /// The menu screen's navigation: on a selection screen Left and Right step the strip, and the
+    /// focus goes with it onto the card brought to the middle (or onto the screen's tab when that
+    /// card has nothing to press), so Enter never presses a card that has left the view. False for
+    /// everything else.
+    /// </summary>
+    public bool NavigateStrip(InputAction move)
+    {
+        if (!ShowScroll || IsShown(ConfirmBox) || IsShown(MessageBox) || IsShown(NotEnoughBox)
+            || (move != UiActions.Left && move != UiActions.Right) || Strip(Showing) is not { } strip)
+        {
+            return false;
+        }
+
+        StepStrip(move == UiActions.Left ? -1 : 1);
+        if (_targetCard >= 0 && _targetCard < strip.Transform.ChildCount)
+        {
+            var card = strip.Transform.GetChild(_targetCard).SceneObject;
+            _cardButtons.Clear();
+            card.GetComponentsInChildren(_cardButtons);
+            bool focused = false;
+            foreach (var button in _cardButtons)
+            {
+                if (Engine.Ui.Focus(button))
+                {
+                    _lastFocus = button;
+                    focused = true;
+                    break;
+                }
+            }
+
+            // A card with nothing to press (the one selected) hands the focus to its screen's tab.
+            if (!focused && (uint)Showing < (uint)MainButtons.Length && Engine.Ui.Focus(MainButtons[Showing]))
+            {
+                _lastFocus = MainButtons[Showing];
+            }
+        }
+
+        return true;
     }
 
     private void StepStripKeys()

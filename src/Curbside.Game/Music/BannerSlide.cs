@@ -23,6 +23,17 @@ public sealed class BannerSlide : Behaviour
     private double _shownAt;
     private bool _placeKnown;
 
+    /// <summary>Where the banner comes to rest (its anchored position); where it was first shown unless set.</summary>
+    public Vector2 Place
+    {
+        get => _place;
+        set
+        {
+            _place = value;
+            _placeKnown = true;
+        }
+    }
+
     protected override void OnLiveChanged(bool live)
     {
         base.OnLiveChanged(live);

@@ -42,6 +42,9 @@ public sealed class MusicScript : Behaviour
     /// <summary>The banner's text.</summary>
     public TextControl? MusicText;
 
+    /// <summary>Keeps the banner in the room each scene gives it; none: it stays where it was built.</summary>
+    public BannerFit? BannerFit;
+
     /// <summary>The songs, numbered from 0 in list order; an empty entry plays silence.</summary>
     public List<AudioClip?> AllSongs = [null, null, null];
 

@@ -62,6 +62,9 @@ public static class SettingsKeys
     /// <summary>1: all sound holds while the game's window has no focus; 0: it plays on. Missing: 1.</summary>
     public const string PauseOnFocusLoss = "PauseOnFocusLoss";
 
+    /// <summary>1: the map's best run rides along as a ghost, with its lead on the riding display; 0: no ghost. Missing: 1.</summary>
+    public const string GhostEnabled = "GhostEnabled";
+
     /// <summary>1 the game fills the screen (borderless), 0 it runs in a window. Missing: 0. The desktop host applies it.</summary>
     public const string Fullscreen = "Fullscreen";
 

@@ -73,6 +73,9 @@ public sealed partial class PlayerScript
 
     private bool PressBeganOnLeft => MouseStartPosNormalized.X < 0.5f;
 
+    /// <summary>The lean keys' gradual lean, in the mouse scheme.</summary>
+    internal LeanKeys LeanKeys { get; } = new();
+
     // ---- horizontal input ---------------------------------------------------------------------
 
     /// <summary>The horizontal input: air lean, manual start and balance, grind balance.</summary>
@@ -87,8 +90,8 @@ public sealed partial class PlayerScript
         var input = Engine.Input;
         if (OnPC)
         {
-            // The mouse's x (−1 at the left edge, 1 at the right), the lean keys while held, or the left stick.
-            HorInp = Engine.Actions.Value(GameActions.Lean);
+            // The lean keys, ramped; else the left stick, or the mouse's x (−1 at the left edge, 1 at the right).
+            HorInp = LeanKeys.Next(Engine.Actions, FrameTime);
         }
         else
         {

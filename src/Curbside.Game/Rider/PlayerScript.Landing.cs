@@ -434,6 +434,7 @@ public sealed partial class PlayerScript
         Transform.EulerAngles = new Vector3(0f, 180f, 0f);
         ParkRagDoll();
         SetShownModelRenderers(true);
+        LeanKeys.Reset();
         Falling = false;
     }
 

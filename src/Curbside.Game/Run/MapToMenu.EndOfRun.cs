@@ -105,7 +105,8 @@ public sealed partial class MapToMenu : IRewardedAdReceiver
             profile!.CompletedRuns = runs;
         }
 
-        _earnedCoins = RunReward.Coins(TotalPoints, TimePlayed, TimesFallen, EarningsLevel(profile), runs);
+        // A practice ride pays nothing, and its screen says so rather than show coins it did not pay.
+        _earnedCoins = counts ? RunReward.Coins(TotalPoints, TimePlayed, TimesFallen, EarningsLevel(profile), runs) : 0;
         if (counts)
         {
             profile!.Coins += _earnedCoins;

@@ -6,7 +6,7 @@ namespace Curbside.Game.Run;
 
 /// <summary>
 /// Fits the riding display to the window: on a narrow window the key strip breaks into rows and
-/// the trick pad shrinks and keeps clear of the strip and the screen's edge; the combo box steps
+/// the trick pad shrinks and keeps clear of the strip and of the trick names' column; the combo box steps
 /// under the score when the two would meet; the balance meter stays above the strip. Worked out
 /// at set-up and again whenever the window changes size, never in between.
 /// </summary>
@@ -95,9 +95,9 @@ public sealed class RunHudLayout : Behaviour
         var size = Canvas?.Size ?? new Vector2(Curbside.Engine.UI.Canvas.ReferenceWidth, Curbside.Engine.UI.Canvas.ReferenceHeight);
 
         float stripTop = LayOutKeyStrip(size);
-        LayOutTrickPad(size, stripTop);
+        var meter = LayOutMeter(size, stripTop);
+        LayOutTrickPad(size, stripTop, meter);
         LayOutCombo(size);
-        LayOutMeter(size, stripTop);
         LayOutOverRider(size);
     }
 
@@ -115,22 +115,31 @@ public sealed class RunHudLayout : Behaviour
         return strip.AnchoredPosition.Y + KeyHints.HeightAbove;
     }
 
-    private void LayOutTrickPad(Vector2 size, float stripTop)
+    /// <summary>The pad keeps over the strip and, where they share columns (a narrow window), over the meter.</summary>
+    private void LayOutTrickPad(Vector2 size, float stripTop, UiRect meter)
     {
         if (TrickPad is not { } pad)
         {
             return;
         }
 
-        // Its side as a share of the screen's height, no wider than a fifth of the window.
+        // Its side as a share of the screen's height, no wider than a fifth of the window; left of
+        // the trick names' column, whose ten rows reach down past the pad's height.
         float share = MathF.Min(PadHeightShare, PadWidthShare * _width / _height);
         float side = share * size.Y;
-        float midX = (size.X - Gap - (side * 0.5f)) / size.X;
-        float lowest = (stripTop + Gap + (side * 0.5f)) / size.Y;
+        float right = (TrickRowsLeft * size.X) - Gap;
+        float midX = (right - (side * 0.5f)) / size.X;
+        float floor = stripTop;
+        if (meter.Width > 0f && meter.XMax > right - side && meter.XMin < right)
+        {
+            floor = MathF.Max(floor, meter.YMax);
+        }
+
+        float lowest = (floor + Gap + (side * 0.5f)) / size.Y;
         float highest = (size.Y - PadTitle - Gap - (side * 0.5f)) / size.Y;
         float midY = Math.Clamp(PadMidHeight, lowest, MathF.Max(lowest, highest));
         pad.Size = share;
-        pad.MidPos = new Vector2(MathF.Min(midX, 0.9f), midY);
+        pad.MidPos = new Vector2(midX, midY);
         SquareLayout.Apply(Engine, pad.SceneObject.GetComponent<RectTransform>(), pad.Size, pad.MidPos, out pad.StartX, out pad.StartY);
     }
 
@@ -197,16 +206,19 @@ public sealed class RunHudLayout : Behaviour
         }
     }
 
-    private void LayOutMeter(Vector2 size, float stripTop)
+    /// <summary>Places the meter; returns where it lies in canvas units (empty without one).</summary>
+    private UiRect LayOutMeter(Vector2 size, float stripTop)
     {
         if (Meter is not { } meter)
         {
-            return;
+            return default;
         }
 
         var meterSize = meter.SizeDelta;
         float y = MathF.Max(MeterMidHeight * size.Y, stripTop + Gap + (meterSize.Y * 0.5f));
         meter.Pivot = new Vector2(0.5f, 0.5f);
         meter.Place(Vector2.Zero, new Vector2(size.X * 0.5f, y), meterSize);
+        var half = meterSize * 0.5f;
+        return new UiRect((size.X * 0.5f) - half.X, y - half.Y, (size.X * 0.5f) + half.X, y + half.Y);
     }
 }

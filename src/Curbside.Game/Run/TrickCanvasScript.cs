@@ -70,6 +70,23 @@ public sealed class TrickCanvasScript : Behaviour
         }
     }
 
+    /// <summary>Whether any of its slots shows: open since <see cref="EnableAt"/>, until <see cref="Disable"/>.</summary>
+    public bool IsOpen
+    {
+        get
+        {
+            foreach (var slot in TrickSprites)
+            {
+                if (slot is { ActiveSelf: true })
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Lays the panel out as a square around <see cref="MidPos"/> for the current screen.</summary>
     public void MoveToMidPos() =>
         SquareLayout.Apply(Engine, SceneObject.GetComponent<RectTransform>(), Size, MidPos, out StartX, out StartY);

@@ -6,8 +6,10 @@ namespace Curbside.Game.Run;
 
 /// <summary>
 /// Shows the riding display's trick pad only while it helps: in the air, and while a press (a
-/// finger, the mouse button, the trick stick) is held that may become a trick. It fades in
-/// quickly and out a little slower, on real time, so it is there the moment it is needed.
+/// finger, the mouse button, the trick stick) is held that may become a trick, but not while a
+/// trick panel is open over it (a held trick key opens one where the pad is, and shows the same
+/// tricks). It fades in quickly and out a little slower, on real time, so it is there the moment
+/// it is needed.
 /// </summary>
 public sealed class TrickPadShown : Behaviour
 {
@@ -22,6 +24,11 @@ public sealed class TrickPadShown : Behaviour
 
     /// <summary>The pad's group, faded in and out.</summary>
     public CanvasGroup? Group;
+
+    /// <summary>The pad's place, and the trick panels it gives way to where they lie over it.</summary>
+    public RectTransform? Pad;
+
+    public TrickCanvasScript?[] Panels = [];
 
     /// <summary>Whether the pad is wanted now.</summary>
     public bool Wanted { get; private set; }
@@ -48,11 +55,39 @@ public sealed class TrickPadShown : Behaviour
             return false;
         }
 
+        if (PanelOverPad())
+        {
+            return false;
+        }
+
         if (!rider.Grounded)
         {
             return true;
         }
 
         return Engine.Input.IsMouseHeld(0) || Engine.Actions.Direction(GameActions.TrickAim).Length() > StickHeld;
+    }
+
+    private bool PanelOverPad()
+    {
+        if (Pad is not { } pad)
+        {
+            return false;
+        }
+
+        var at = pad.ScreenRect;
+        foreach (var panel in Panels)
+        {
+            if (panel is { IsOpen: true } && panel.SceneObject.GetComponent<RectTransform>() is { } rect)
+            {
+                var r = rect.ScreenRect;
+                if (r.XMin < at.XMax && at.XMin < r.XMax && r.YMin < at.YMax && at.YMin < r.YMax)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 }

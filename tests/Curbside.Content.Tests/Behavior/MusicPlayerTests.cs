@@ -69,6 +69,38 @@ public sealed class MusicPlayerTests : IDisposable
         Assert.True(banner.XMin >= 0 && banner.YMin >= 0 && banner.XMax <= 1280 && banner.YMax <= 720, $"{banner} is off the screen");
     }
 
+    [Theory]
+    [InlineData(640, 720)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void In_the_menu_the_banner_comes_in_under_the_coin_and_gem_counters_and_back_beside_the_score_in_a_map(int width, int height)
+    {
+        _host.Device!.ScreenWidth = width;
+        _host.Device.ScreenHeight = height;
+        var player = MusicScript.For(_host.Engine)!;
+        player.PlayNextSong(1);
+        _host.Advance(0.5f);
+        _host.Engine.Ui.Refresh();
+
+        var banner = player.MusicUI!.GetComponent<RectTransform>()!.ScreenRect;
+        foreach (var counter in new[] { "Coins", "Gems" })
+        {
+            var rect = _host.Engine.Find(counter)!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(Overlap(banner, rect), $"{banner} covers the {counter} counter at {rect}");
+        }
+
+        // The same banner, kept across the load, goes back up beside the score.
+        _host.Engine.Scenes.Load(GameScenes.Map0);
+        _host.Step(2);
+        player.PlayNextSong(1);
+        _host.Advance(0.5f);
+        _host.Engine.Ui.Refresh();
+        var inMap = player.MusicUI!.GetComponent<RectTransform>()!.ScreenRect;
+        var score = _host.Engine.Find("Score")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(inMap.YMax > banner.YMax, $"{inMap} stays as low as in the menu ({banner})");
+        Assert.False(Overlap(inMap, score), $"{inMap} covers the score at {score}");
+    }
+
     [Fact]
     public void The_run_sound_panel_sets_the_music_and_effects_volumes_heard_at_once()
     {

@@ -79,6 +79,29 @@ public sealed class RunFeelTests
     }
 
     [Fact]
+    public void In_the_air_the_trick_pad_gives_way_to_the_trick_keys_panel_that_opens_over_it_and_not_to_the_other()
+    {
+        using var ride = new Ride();
+        var pad = ride.Host.Engine.FindComponent<TrickPadShown>()!;
+        ride.Tap(Key.Space);
+        ride.Host.Step(3);
+        Assert.False(ride.Rider.Grounded);
+        Assert.True(pad.Wanted);
+
+        // Trick 1 opens the first panel where the pad is, at (0.75, 0.5).
+        ride.Input.ActionDown(Game.GameActions.TrickKey(1));
+        ride.Host.Step(2);
+        Assert.True(ride.Rider.CanvasTricks1!.IsOpen);
+        Assert.False(pad.Wanted);
+
+        // With the other eight the second panel opens on the left, clear of the pad.
+        ride.Input.ActionDown(Game.GameActions.MoreTricks);
+        ride.Host.Step(2);
+        Assert.True(ride.Rider.CanvasTricks2!.IsOpen && !ride.Rider.CanvasTricks1.IsOpen);
+        Assert.True(pad.Wanted);
+    }
+
+    [Fact]
     public void The_view_opens_by_a_few_degrees_at_most_at_top_speed_and_closes_again_after_a_fall()
     {
         using var ride = new Ride();

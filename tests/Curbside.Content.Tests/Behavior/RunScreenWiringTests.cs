@@ -38,8 +38,8 @@ public sealed class RunScreenWiringTests : IDisposable
     {
         var buttons = new List<Button>();
         _screens.CanvasObject.GetComponentsInChildren(buttons, includeInactive: true);
-        // Fifteen of the run's own, and the two volume controls' minus, plus and ten bars each.
-        Assert.Equal(15 + (2 * 12), buttons.Count);
+        // Sixteen of the run's own, and the two volume controls' minus, plus and ten bars each.
+        Assert.Equal(16 + (2 * 12), buttons.Count);
         Assert.All(buttons, b => Assert.True(b.OnClick.Count > 0, $"{b.SceneObject.Name} does nothing"));
         Assert.Equal(nameof(MapToMenu.ButtonPause), _screens.PauseButton.OnClick[0].Method.Name);
         Assert.Same(_run, _screens.PauseButton.OnClick[0].Target);

@@ -114,6 +114,28 @@ public sealed class MenuKeysTests
         Assert.Equal(0, menu.Menu.Showing);
     }
 
+    [Fact]
+    public void The_arrow_keys_step_the_strip_wherever_the_focus_is_and_the_focus_comes_along()
+    {
+        using var menu = new MenuFixture(1280, 720);
+        var ui = menu.Engine.Ui;
+
+        // The maps' tab pressed, the focus still on the bar: Right brings the next map in.
+        Assert.True(ui.Focus(menu.Screens.MainButtons[1]));
+        Tap(menu, Engine.Input.Key.Enter);
+        Assert.Equal(1, menu.Menu.Showing);
+        Tap(menu, Engine.Input.Key.Right);
+        menu.Host.Advance(1f);
+        Assert.Equal(1, menu.Menu.ActiveScroll);
+        Assert.True(menu.Menu.MapSelector!.Transform.GetChild(1).IsSelfOrDescendant(ui.FocusedButton!.Transform), "Enter presses a button of the card in view");
+
+        // Back on the selected map, which has nothing to press: the focus goes to the maps' tab.
+        Tap(menu, Engine.Input.Key.Left);
+        menu.Host.Advance(1f);
+        Assert.Equal(0, menu.Menu.ActiveScroll);
+        Assert.Same(menu.Screens.MainButtons[1], ui.FocusedButton);
+    }
+
     private static void Tap(MenuFixture menu, Engine.Input.Key key)
     {
         menu.Input.Tap(key);

@@ -8,15 +8,16 @@ using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game;
+using Curbside.Game.Music;
 using Curbside.Game.Run;
 
 namespace Curbside.Content.Tests.Lint;
 
 /// <summary>
 /// The riding display with everything it can show at once (a long combo, a spin and a perfect
-/// landing, a meter, the trick pad, four long trick names, the key strip of either device) fits
-/// every window the game is played in: each part on screen, no two parts over each other, and
-/// every one-line text inside its box.
+/// landing, a meter, the trick pad, all ten rows of long trick names, the key strip of either
+/// device, the song banner) fits every window the game is played in: each part on screen, no two
+/// parts over each other, and every one-line text inside its box.
 /// </summary>
 public sealed class HudLayoutTests : IDisposable
 {
@@ -65,8 +66,8 @@ public sealed class HudLayoutTests : IDisposable
         _host.Device.ScreenHeight = height;
         ShowEverything();
 
-        // The layout answers a change of window size at the end of the next frame.
-        _host.Step();
+        // The layout answers a change of window size at the end of the next frame; the banner slides in for 0.3 s.
+        _host.Step(30);
         ShowEverything();
         _host.Engine.Ui.Refresh();
 
@@ -84,17 +85,7 @@ public sealed class HudLayoutTests : IDisposable
             }
         }
 
-        // The song banner comes and goes over the ride in the top right corner; the feedback keeps clear of it.
-        float s = Canvas.ComputeScale(new Vector2(width, height));
-        var banner = new UiRect(
-            width + ((MusicPlayer.BannerPosition.X - MusicPlayer.BannerSize.X) * s), height + ((MusicPlayer.BannerPosition.Y - MusicPlayer.BannerSize.Y) * s),
-            width + (MusicPlayer.BannerPosition.X * s), height + (MusicPlayer.BannerPosition.Y * s));
-        foreach (var (name, rect) in parts.Where(p => p.Name is "the combo box" or "the spin pop-up" or "the perfect mark" or "the balance meter" or "the trick pad"))
-        {
-            Assert.False(Overlap(rect, banner), $"{name} lies under the song banner at {width} x {height}: {rect} and {banner}");
-        }
-
-        float scale = s;
+        float scale = Canvas.ComputeScale(new Vector2(width, height));
         foreach (var item in _host.Engine.Ui.DrawItems)
         {
             if (item.Text is not { } text || text.PlainText.Length == 0 || !InDisplay(text.SceneObject))
@@ -102,16 +93,19 @@ public sealed class HudLayoutTests : IDisposable
                 continue;
             }
 
-            // A text that may wrap must fit its lines in the box's height; one that may not, its width.
+            // A text that may wrap must fit its lines in the box's height; one that may not, its width
+            // (each of its lines: the song banner's title and artist), and its lines in the height.
+            var paragraphs = text.PlainText.Split('\n');
             if (text.Wrap)
             {
-                int lines = Lines(text.PlainText, item.FontSize, item.Rect.Width);
+                int lines = paragraphs.Sum(p => Lines(p, item.FontSize, item.Rect.Width));
                 Assert.True(lines * item.FontSize * 1.15f <= item.Rect.Height + (2f * scale), $"\"{text.PlainText}\" takes {lines} lines of {item.FontSize:0} px in a box {item.Rect.Height:0} px high at {width} x {height}");
             }
             else
             {
-                float drawn = TextWidth.Of(text.PlainText, item.FontSize);
+                float drawn = paragraphs.Max(p => TextWidth.Of(p, item.FontSize));
                 Assert.True(drawn <= item.Rect.Width + (2f * scale), $"\"{text.PlainText}\" is {drawn:0} px wide in a box of {item.Rect.Width:0} px at {width} x {height}");
+                Assert.True(paragraphs.Length * item.FontSize * 1.15f <= item.Rect.Height + (2f * scale), $"\"{text.PlainText}\" takes {paragraphs.Length} lines of {item.FontSize:0} px in a box {item.Rect.Height:0} px high at {width} x {height}");
             }
         }
     }
@@ -119,6 +113,10 @@ public sealed class HudLayoutTests : IDisposable
     /// <summary>Everything the riding display can show at one time, in its widest form.</summary>
     private void ShowEverything()
     {
+        var ghost = _map.Replays!.GhostHud;
+        ghost.Box.SetActive(true);
+        ghost.Time.Text = "–88.8 s";
+        ghost.Points.Text = "+88888";
         var hud = _map.Screens.Hud;
         foreach (var part in new[] { hud.Combo, hud.Spin, hud.Perfect, hud.Meter, _map.Screens.TrickPad })
         {
@@ -135,9 +133,14 @@ public sealed class HudLayoutTests : IDisposable
             span.SceneObject.SetActive(true);
         }
 
-        // Four rows of trick names, the longest the game makes, where the rider puts them.
+        // The song banner, which comes and goes over the ride in the top right corner, with the longest name.
+        var music = MusicScript.For(_host.Engine)!;
+        music.MusicUI!.SetActive(true);
+        music.MusicText!.Text = GameSongs.All.MaxBy(static s => TextWidth.Of(s.Artist, 1f))!.BannerText;
+
+        // All ten rows of trick names, the longest the game makes, where the rider puts them.
         var rider = _map.Rider!;
-        while (_rows.Count < 4)
+        while (_rows.Count < 10)
         {
             var row = rider.TrickNameBoxPfb!.Instantiate(_map.Screens.CanvasObject.Transform);
             int n = _rows.Count;
@@ -165,6 +168,8 @@ public sealed class HudLayoutTests : IDisposable
             ("the balance meter", Union(Rect(hud.Meter), Rect(hud.MeterNeedle.SceneObject))),
             ("the trick pad", Union(Rect(s.TrickPad), Rect(s.TrickPad.Transform.Find("Title")!.SceneObject))),
             ("the key strip", Rect(s.KeyHints.Band!.SceneObject)),
+            ("the song banner", Rect(MusicScript.For(_host.Engine)!.MusicUI!)),
+            ("the ghost's lead", Rect(_map.Replays!.GhostHud.Box)),
         };
         for (int i = 0; i < _rows.Count; i++)
         {
@@ -198,7 +203,8 @@ public sealed class HudLayoutTests : IDisposable
     }
 
     private bool InDisplay(SceneObject obj) =>
-        _map.Screens.DuringGameplay.Transform.IsSelfOrDescendant(obj.Transform) || _rows.Any(r => r.Transform.IsSelfOrDescendant(obj.Transform));
+        _map.Screens.DuringGameplay.Transform.IsSelfOrDescendant(obj.Transform) || _rows.Any(r => r.Transform.IsSelfOrDescendant(obj.Transform))
+        || MusicScript.For(_host.Engine)!.MusicUI!.Transform.IsSelfOrDescendant(obj.Transform);
 
     private static UiRect Rect(SceneObject obj) => obj.GetComponent<RectTransform>()!.ScreenRect;
 

@@ -4,6 +4,7 @@ using Curbside.Content.Tests.Support;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Menu;
+using Curbside.Game.Replay;
 
 namespace Curbside.Content.Tests.Lint;
 
@@ -12,7 +13,7 @@ public sealed class MenuLintTests
 {
     public static TheoryData<int, int> Sizes => new() { { 1920, 1080 }, { 1280, 720 }, { 1280, 800 }, { 1024, 768 } };
 
-    private static readonly string[] Views = ["main", "maps", "riders", "bikes", "tricks", "confirm", "not enough", "message", "options", "controls", "rate", "loading"];
+    private static readonly string[] Views = ["main", "maps", "riders", "bikes", "tricks", "confirm", "not enough", "message", "options", "controls", "rate", "loading", "trick book", "grinds", "stats", "replays", "name box"];
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -66,6 +67,24 @@ public sealed class MenuLintTests
                 bool overlap = a.XMin < b.XMax - 1f && b.XMin < a.XMax - 1f && a.YMin < b.YMax - 1f && b.YMin < a.YMax - 1f;
                 Assert.False(overlap, $"{bar[i].Name} and {bar[j].Name} overlap at {width} x {height}");
             }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    [InlineData(640, 720)]
+    public void The_main_screens_buttons_keep_clear_of_the_ride_hints(int width, int height)
+    {
+        using var menu = new MenuFixture(width, height);
+        menu.Host.Step();
+        menu.Engine.Ui.Refresh();
+        var s = menu.Screens;
+        var hints = s.MenuOnlyObjects.Transform.Find("Ride hints block")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(hints.XMax <= width + 1f, $"the ride hints run off the screen: {hints}");
+        foreach (var button in new[] { s.PlayButton, s.QuitButton })
+        {
+            var r = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(r.XMin < hints.XMax && hints.XMin < r.XMax && r.YMin < hints.YMax && hints.YMin < r.YMax, $"{button.SceneObject.Name} {r} lies under the ride hints {hints} at {width} x {height}");
         }
     }
 
@@ -277,10 +296,46 @@ public sealed class MenuLintTests
             case "rate":
                 s.RateScreen.SetActive(true);
                 return [s.RateScreen];
+            case "trick book" or "grinds":
+                var book = menu.Objects.Career!.TrickBook;
+                book.Open();
+                book.ShowTab(view == "grinds" ? 1 : 0);
+                book.Select(view == "grinds" ? 15 : 11);
+                return [book.Screen!];
+            case "stats":
+                menu.Objects.Career!.Stats.Open();
+                return [menu.Objects.Career.Stats.Screen!];
+            case "replays" or "name box":
+                LongestReplays(menu);
+                var list = menu.Objects.Career!.Replays;
+                list.Open();
+                if (view == "name box")
+                {
+                    list.KeepRow(list.Entries.Count - 1);
+                    return [list.NameBox!.Box!];
+                }
+
+                return [list.Screen!];
             default:
                 s.LoadingScreen.SetActive(true);
                 return [s.LoadingScreen];
         }
+    }
+
+    /// <summary>A saved replay with the longest name and a recent one of the longest figures, for the list.</summary>
+    private static void LongestReplays(MenuFixture menu)
+    {
+        var store = RideStore.For(menu.Engine);
+        if (store.List().Count > 0)
+        {
+            return;
+        }
+
+        var ride = new RideRecording(new RideInfo(0, 0, 0) { RecordedAt = 1_766_000_000_000 }, 1) { TotalPoints = 888888, Falls = 88, Completed = true, EndTime = 599.9f };
+        ride.AddSample(0f, 0f, 0f, new RidePose(1));
+        ride.AddSample(1f, 1f, 0f, new RidePose(1));
+        store.KeepRecent(ride);
+        store.SaveNamed(ride, "WWWWWWWWWWWWWWWWWWWWWWWW");
     }
 
     private static void Hide(MenuFixture menu, string view)
@@ -290,6 +345,10 @@ public sealed class MenuLintTests
         {
             box.SetActive(false);
         }
+
+        menu.Objects.Career!.TrickBook.Close();
+        menu.Objects.Career.Stats.Close();
+        menu.Objects.Career.Replays.Close();
 
         _ = view;
     }

@@ -1,7 +1,10 @@
 using Curbside.Content.Screens;
 using Curbside.Content.Tests.Support;
+using Curbside.Engine.Audio;
 using Curbside.Engine.Input;
+using Curbside.Engine.UI;
 using Curbside.Game;
+using Curbside.Game.Profile;
 
 namespace Curbside.Content.Tests.Menu;
 
@@ -77,7 +80,7 @@ public sealed class ControlsPageTests
     }
 }
 
-/// <summary>The options beyond the five switches: volumes and the window's choices, stored as they change.</summary>
+/// <summary>The options beyond the five switches: volumes, the window's choices and the background's, stored as they change; sound without a device.</summary>
 public sealed class OptionsTests
 {
     [Fact]
@@ -113,5 +116,58 @@ public sealed class OptionsTests
         Assert.Equal([30, 120, 144, 0, 60], seen);
         menu.Click(s.WindowMode.Button);
         Assert.Equal((1, "FULLSCREEN"), (settings.GetInt(Game.Profile.SettingsKeys.Fullscreen), s.WindowMode.Setting.LabelText!.Text));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_sound_switches_say_when_there_is_no_audio_device(bool device)
+    {
+        using var menu = new MenuFixture(1280, 720, beforeStart: e =>
+        {
+            if (device)
+            {
+                e.Audio.SetBackend(new RecordingAudioBackend());
+            }
+        });
+        var s = menu.Screens;
+        menu.Click(s.OptionsButton);
+
+        for (int i = 0; i < s.Settings.Count; i++)
+        {
+            var line = s.Settings[i].Button.Transform.Find(RunScreens.NoDeviceName)?.SceneObject;
+            bool sound = i is 1 or 2;
+            Assert.Equal(sound, line is not null);
+            if (line is not null)
+            {
+                Assert.Equal(!device, line.ActiveInHierarchy);
+                Assert.Equal("NO AUDIO DEVICE", line.GetComponent<TextControl>()!.Text);
+
+                // The label moves up to make room for the line, and sits in the middle without it.
+                menu.Engine.Ui.Refresh();
+                var label = s.Settings[i].Button.Transform.Find("Label")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+                var middle = s.Settings[i].Button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center.Y;
+                Assert.Equal(!device, label.Center.Y > middle + 1f);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_background_row_switches_the_pause_when_the_window_loses_focus_and_stores_it_at_once()
+    {
+        using var menu = new MenuFixture(1280, 720);
+        var s = menu.Screens;
+        var row = s.InTheBackground;
+        menu.Click(s.OptionsButton);
+
+        // Not stored yet: the game pauses, as it does unless told otherwise.
+        Assert.Equal("PAUSE", row.Setting.LabelText!.Text);
+        menu.Click(row.Button);
+        Assert.Equal("KEEP PLAYING", row.Setting.LabelText.Text);
+        Assert.Equal(0, menu.Engine.Settings.GetInt(SettingsKeys.PauseOnFocusLoss, 1));
+
+        menu.Click(row.Button);
+        Assert.Equal("PAUSE", row.Setting.LabelText.Text);
+        Assert.Equal(1, menu.Engine.Settings.GetInt(SettingsKeys.PauseOnFocusLoss, 0));
     }
 }

@@ -203,6 +203,34 @@ public class ScreenTests
     }
 
     [Fact]
+    public void A_screen_that_uses_a_move_itself_keeps_the_focus_where_it_is()
+    {
+        using var ui = new UiFixture();
+        var strip = NewScreen(ui, "Strip");
+        var left = UiFixture.Button(strip.SceneObject, "Left", 100f, 400f, 300f, 100f).Button;
+        UiFixture.Button(strip.SceneObject, "Right", 900f, 400f, 300f, 100f);
+        var moves = new List<string>();
+        strip.OnNavigate = move =>
+        {
+            moves.Add(move.Name);
+            return move == UiActions.Right;
+        };
+        ui.Host.Step();
+        Assert.True(left.IsFocused);
+
+        // Right is the screen's own: the focus stays.
+        ui.Input.Tap(Key.Right);
+        ui.Play();
+        Assert.True(left.IsFocused);
+
+        // Tab is not, and moves it as usual.
+        ui.Input.Tap(Key.Tab);
+        ui.Play();
+        Assert.Equal([UiActions.Right.Name, UiActions.Next.Name], moves);
+        Assert.Equal("Right", ui.Engine.Ui.FocusedButton!.SceneObject.Name);
+    }
+
+    [Fact]
     public void A_screen_shown_over_another_takes_the_focus_and_gives_it_back_when_it_closes()
     {
         using var ui = new UiFixture();

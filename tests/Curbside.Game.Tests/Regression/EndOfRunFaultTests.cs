@@ -181,6 +181,7 @@ public class EndOfRunFaultTests
         Assert.False(rig.Engine.Settings.HasKey(SettingsKeys.Highscore(EndOfRunRig.PracticeMap)));
         Assert.False(rig.Screen.OfferButton!.IsClickable);
         Assert.False(rig.Screen.NewBestMark!.ActiveSelf);
+        Assert.Equal("0", rig.Run.CoinsEarnedText!.Text);
 
         // And no rating prompt for it on the way back.
         rig.Run.SkipReveal();

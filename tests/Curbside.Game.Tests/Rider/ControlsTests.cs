@@ -554,25 +554,105 @@ public class ControlsTests
     }
 
     [Fact]
-    public void The_lean_keys_take_over_from_the_mouse_while_held()
+    public void The_lean_keys_ramp_the_lean_and_hand_back_to_the_mouse_once_upright()
     {
         using var rig = Started();
-        rig.InTheAir();
+        rig.InTheAir(timeLeftToLand: 10f);
         rig.Input.MouseTo(MouseXFor(0.5f), 500f);
         rig.Step();
-        Assert.Equal(20f, rig.Rider.LandAngleObj!.LocalEulerAngles.X, 3);
+        Assert.Equal(0.5f, rig.Rider.HorInp, 4);
 
+        // Held, a key leans 1.5 a second from upright (not from where the mouse was): 0.025 a frame,
+        // full after 40 frames, and no further.
         rig.Input.ActionDown(GameActions.LeanLeft);
         rig.Step();
-        Assert.Equal(340f, rig.Rider.LandAngleObj.LocalEulerAngles.X, 3);
+        Assert.Equal(-0.025f, rig.Rider.HorInp, 4);
+        rig.Step(19);
+        Assert.Equal(-0.5f, rig.Rider.HorInp, 4);
+        Assert.Equal(350f, rig.Rider.LandAngleObj!.LocalEulerAngles.X, 2);
+        rig.Step(30);
+        Assert.Equal(-1f, rig.Rider.HorInp);
 
+        // The other key turns it round at the same rate; both held go back towards upright.
         rig.Input.ActionUp(GameActions.LeanLeft).ActionDown(GameActions.LeanRight);
-        rig.Step();
-        Assert.Equal(40f, rig.Rider.LandAngleObj.LocalEulerAngles.X, 3);
+        rig.Step(10);
+        Assert.Equal(-0.75f, rig.Rider.HorInp, 4);
+        rig.Input.ActionDown(GameActions.LeanLeft);
+        rig.Step(10);
+        Assert.Equal(-0.5f, rig.Rider.HorInp, 4);
 
-        rig.Input.ActionUp(GameActions.LeanRight);
+        // Let go, it comes back at 1 a second, and only upright does the mouse lean again.
+        rig.Input.ActionUp(GameActions.LeanLeft).ActionUp(GameActions.LeanRight);
+        rig.Step(15);
+        Assert.Equal(-0.25f, rig.Rider.HorInp, 4);
+        rig.Step(16);
+        Assert.Equal(0f, rig.Rider.HorInp, 4);
         rig.Step();
-        Assert.Equal(20f, rig.Rider.LandAngleObj.LocalEulerAngles.X, 3);
+        Assert.Equal(0.5f, rig.Rider.HorInp, 4);
+    }
+
+    [Fact]
+    public void A_keyboard_player_starts_a_manual_holds_it_for_two_seconds_by_tapping_and_leaves_it_cleanly()
+    {
+        using var rig = Started();
+        var banked = new List<int>();
+        rig.Rider.ComboBanked += banked.Add;
+
+        // Q held: the lean passes the manual's 0.4 after 16 frames of 0.025, not at once.
+        rig.Input.ActionDown(GameActions.LeanLeft);
+        rig.Step(15);
+        Assert.Equal(0, rig.Rider.Manual);
+        rig.Step(2);
+        Assert.Equal(1, rig.Rider.Manual);
+
+        // On to about the best lean, then two seconds of taps: 6 frames down (+0.15), 9 up (−0.15).
+        rig.Step(3);
+        for (int frame = 0; frame < 120; frame++)
+        {
+            if (frame % 15 == 0)
+            {
+                rig.Input.ActionUp(GameActions.LeanLeft);
+            }
+            else if (frame % 15 == 9)
+            {
+                rig.Input.ActionDown(GameActions.LeanLeft);
+            }
+
+            rig.Step();
+            Assert.Equal(1, rig.Rider.Manual);
+            Assert.InRange(rig.Rider.HorInp, -0.7f, -0.3f);
+        }
+
+        AssertThrownOnce(rig, false);
+        Assert.Empty(banked);
+        Assert.True(rig.Rider.CurrentPoints > 0f);
+
+        // Let go, the lean drifts back and the manual ends cleanly, banking its points.
+        rig.Input.ActionUp(GameActions.LeanLeft);
+        rig.Step(60);
+        Assert.Equal(0, rig.Rider.Manual);
+        AssertThrownOnce(rig, false);
+        Assert.Single(banked);
+        Assert.True(banked[0] > 0);
+    }
+
+    [Fact]
+    public void A_lean_key_held_on_throws_the_rider_only_after_the_lean_has_run_past_the_manuals_limit()
+    {
+        using var rig = Started();
+        rig.Input.ActionDown(GameActions.LeanLeft);
+
+        // Beyond −0.975 throws: 39 frames of 0.025 reach it; after 38 the rider still holds at −0.95.
+        rig.Step(38);
+        Assert.Equal(1, rig.Rider.Manual);
+        AssertThrownOnce(rig, false);
+        rig.Step(3);
+        AssertThrownOnce(rig, true);
+
+        // Respawned 2 s later, the rider rides upright, and the key held on leans it from there again.
+        rig.Step(120);
+        Assert.False(rig.Rider.Falling);
+        Assert.InRange(rig.Rider.HorInp, -0.1f, 0f);
     }
 
     [Theory]

@@ -83,4 +83,17 @@ public class GamepadTests
         Assert.Equal(0f, rig.Engine.Time.TimeScale);
         Assert.False(rig.Rider.Enabled);
     }
+
+    [Fact]
+    public void The_d_pad_leans_gradually_as_the_lean_keys_do()
+    {
+        using var rig = Started();
+        rig.Input.PadDown(GamepadButton.DPadRight);
+        rig.Step(10);
+        Assert.Equal(0.25f, rig.Rider.HorInp, 4);
+        Assert.Equal(0, rig.Rider.Manual);
+
+        rig.Step(10);
+        Assert.Equal(2, rig.Rider.Manual);
+    }
 }

@@ -31,9 +31,11 @@ internal sealed class RiderRig : IDisposable
 
     private static readonly Lazy<AnimationController> SharedController = new(BuildController);
 
-    public RiderRig(Action<SaveClass>? profile = null, bool showGui = true, bool sounds = true, bool ground = true)
+    public RiderRig(Action<SaveClass>? profile = null, bool showGui = true, bool sounds = true, bool ground = true, SimulatedDisk? disk = null)
     {
-        Host = new HeadlessHost(new EngineOptions { Device = new TestDevice(1920, 1080) });
+        Host = new HeadlessHost(disk is null
+            ? new EngineOptions { Device = new TestDevice(1920, 1080) }
+            : new EngineOptions { Device = new TestDevice(1920, 1080), Files = disk, DataFolder = Profiles.Folder });
         Host.Input = Input;
 
         // The mouse's x is the lean in the mouse scheme: the middle of the screen is upright.
