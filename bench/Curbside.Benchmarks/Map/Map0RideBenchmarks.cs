@@ -11,6 +11,7 @@ using Curbside.Content.Scenes;
 using Curbside.Engine;
 using Curbside.Engine.Device;
 using Curbside.Engine.Hosting;
+using Curbside.Game.Replay;
 using Curbside.Game.Rider;
 
 namespace Curbside.Benchmarks.Map;
@@ -162,6 +163,7 @@ internal sealed class Map0Ride : IDisposable
     private readonly int _scene;
     private CourseAutopilot _pilot = null!;
     private PlayerScript _rider = null!;
+    private RideRecorder _recorder = null!;
 
     public Map0Ride(bool clean, CourseLayout? layout = null)
     {
@@ -221,13 +223,15 @@ internal sealed class Map0Ride : IDisposable
         _host.Input = _pilot;
         _host.Step();
         _rider = _host.Engine.FindComponent<PlayerScript>()!;
+        _recorder = _host.Engine.FindComponent<RideRecorder>()!;
     }
 
     /// <summary>
     /// One frame of the ride; a few units before the end zone, the rider is put back on the start
-    /// line first. It never reaches the zone: the end of the run puts its screen up, which would
-    /// take the autopilot's next jump as its Confirm and go on to the menu, and the frames would
-    /// no longer be riding frames.
+    /// line first, and the run's recording starts again as a new run's would (left alone, it would
+    /// fill up in 15 minutes and stop, and most measured frames would record nothing). It never
+    /// reaches the zone: the end of the run puts its screen up, which would take the autopilot's
+    /// next jump as its Confirm and go on to the menu, and the frames would no longer be riding frames.
     /// </summary>
     public void Frame()
     {
@@ -236,6 +240,7 @@ internal sealed class Map0Ride : IDisposable
             _rider.Transform.SetPositionAndRotation(new Vector3(0f, 0f, -_layout.Spawn), CourseObjects.SpawnRotation);
             _rider.CurrentSpeed = MapScene.DefaultStartSpeed;
             _pilot.Restart();
+            _recorder.Restart();
         }
 
         _host.Step();

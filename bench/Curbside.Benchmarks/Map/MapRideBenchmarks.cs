@@ -6,6 +6,7 @@ using Curbside.Engine;
 using Curbside.Engine.Device;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
+using Curbside.Game.Replay;
 using Curbside.Game.Rider;
 
 namespace Curbside.Benchmarks.Map;
@@ -49,6 +50,7 @@ internal sealed class MapRide : IDisposable
     private readonly string _ride;
     private readonly CourseAutopilot? _pilot;
     private readonly PlayerScript _rider;
+    private readonly RideRecorder _recorder;
 
     public MapRide(MapDefinition map, string ride)
     {
@@ -69,9 +71,10 @@ internal sealed class MapRide : IDisposable
 
         _host.Step();
         _rider = _host.Engine.FindComponent<PlayerScript>()!;
+        _recorder = _host.Engine.FindComponent<RideRecorder>()!;
     }
 
-    /// <summary>One frame; just before the end zone (or, cruising, past the straight) the rider is put back first, as in <see cref="Map0Ride.Frame"/>.</summary>
+    /// <summary>One frame; just before the end zone (or, cruising, past the straight) the rider is put back first (and the recording started again), as in <see cref="Map0Ride.Frame"/>.</summary>
     public void Frame()
     {
         float d = -_rider.Transform.Position.Z;
@@ -80,6 +83,7 @@ internal sealed class MapRide : IDisposable
             _rider.Transform.SetPositionAndRotation(new Vector3(0f, 0f, -CruiseFrom), CourseObjects.SpawnRotation);
             _rider.CurrentSpeed = MapScene.DefaultStartSpeed;
             _pilot?.Restart();
+            _recorder.Restart();
         }
 
         _host.Step();
