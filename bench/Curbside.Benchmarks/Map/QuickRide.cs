@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Globalization;
 using Curbside.Content.Course;
 
@@ -118,15 +119,29 @@ internal static class QuickRide
             }
 
             var before = MainThreadTimes();
+            long methodsBefore = JitInfo.GetCompiledMethodCount();
+            long mainBefore = JitInfo.GetCompiledMethodCount(currentThread: true);
+            var mainJitBefore = JitInfo.GetCompilationTime(currentThread: true);
+            var jitBefore = JitInfo.GetCompilationTime();
             clock.Restart();
             float ridden = ride.RideToTheEnd();
             double total = clock.Elapsed.TotalSeconds;
             var after = MainThreadTimes();
-            string load = run == 1 ? string.Format(CultureInfo.InvariantCulture, "map loaded in {0:0.000} s, ", loaded) : "";
-            string cpu = before is { } b && after is { } a
-                ? string.Format(CultureInfo.InvariantCulture, " (main thread on a processor {0:0.000} s, waiting for one {1:0.000} s)", a.OnCpu - b.OnCpu, a.Waiting - b.Waiting)
+            string load = run == 1
+                ? string.Format(CultureInfo.InvariantCulture, "map loaded in {0:0.000} s ({1} methods compiled, {2:0.000} s of it), ", loaded, methodsBefore, jitBefore.TotalSeconds)
                 : "";
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "run {0}: {1}{2:0.0} s of riding in {3:0.000} s: {4:0} times real time{5}", run, load, ridden, total, ridden / total, cpu));
+            string cpu = before is { } b && after is { } a
+                ? string.Format(CultureInfo.InvariantCulture, "; main thread on a processor {0:0.000} s, waiting for one {1:0.000} s", a.OnCpu - b.OnCpu, a.Waiting - b.Waiting)
+                : "";
+            string jit = string.Format(
+                CultureInfo.InvariantCulture,
+                " ({0} methods compiled meanwhile, {1:0.000} s on all threads, {2} of them on the main thread in {3:0.000} s{4})",
+                JitInfo.GetCompiledMethodCount() - methodsBefore,
+                (JitInfo.GetCompilationTime() - jitBefore).TotalSeconds,
+                JitInfo.GetCompiledMethodCount(currentThread: true) - mainBefore,
+                (JitInfo.GetCompilationTime(currentThread: true) - mainJitBefore).TotalSeconds,
+                cpu);
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "run {0}: {1}{2:0.0} s of riding in {3:0.000} s: {4:0} times real time{5}", run, load, ridden, total, ridden / total, jit));
         }
 #pragma warning restore RS0030
     }
