@@ -196,8 +196,10 @@ public sealed class HousePlacementAdService : HouseInWorldAdService<AdPlacement>
 
     private protected override bool IsFilled(AdPlacement board) => board.IsFilled;
 
+    // The point test first: the boards that keep waiting are those down the street ahead, in view
+    // at any depth, and it spares them the look-up of their renderer every frame.
     private protected override bool IsSeen(AdPlacement board, in ViewFrustum view) =>
-        board.Target is { IsVisible: true } || AdView.Contains(view, board.Transform.Position);
+        AdView.Contains(view, board.Transform.Position) || board.Target is { IsVisible: true };
 
     private protected override void Fill(AdPlacement board, WorldAdCreative creative, Func<Vector2, Mesh> mesh)
     {
