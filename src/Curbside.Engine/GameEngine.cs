@@ -3,6 +3,7 @@ using Curbside.Engine.Ads;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Device;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
@@ -58,6 +59,7 @@ public sealed class GameEngine : IDisposable
         Animation = AddSystem(new AnimationSystem(this));
         Physics = AddSystem(new PhysicsWorld(this));
         Ads = Options.Ads?.Invoke(this) ?? AdServices.House(this);
+        JitWarmUp.StartOnce();
     }
 
     public EngineOptions Options { get; }
