@@ -78,7 +78,10 @@ public class Map0RideFrameTailBenchmarks
 /// <summary>
 /// A riding frame on map 0 and on its course laid end to end 16 times (the city all along it):
 /// what a frame costs must not grow with the course. Target: the long course at most 1.2 times
-/// map 0. Both ride clean from the start line.
+/// map 0. Both ride clean from the start line. Each case runs in a process of its own, one after
+/// the other; on a shared machine whose speed drifts by a third between them, the ratio is better
+/// read from <c>course-ratio 16</c> (<see cref="QuickRide.CourseRatio"/>), which rides both in one
+/// process in alternating turns.
 /// </summary>
 [MemoryDiagnoser]
 public class CourseLengthFrameBenchmarks
