@@ -39,38 +39,33 @@ internal sealed class RecordingBehaviour : Behaviour
     protected internal override void LateUpdate() => Log.Add(Label + ".late");
 }
 
-/// <summary>A behaviour with a set-up and a per-frame step only.</summary>
-internal sealed class UpdateOnlyBehaviour : Behaviour
+/// <summary>A behaviour that logs its set-up under its label; the kinds below add one step each, or none.</summary>
+internal abstract class LabelledBehaviour : Behaviour
 {
+    protected LabelledBehaviour(string label) => Label = label;
+
     public Recorder Log { get; set; } = new();
 
-    public string Label { get; set; } = "u";
+    public string Label { get; set; }
 
     protected internal override void Start() => Log.Add(Label + ".start");
+}
 
+/// <summary>A behaviour with a set-up and a per-frame step only.</summary>
+internal sealed class UpdateOnlyBehaviour() : LabelledBehaviour("u")
+{
     protected internal override void Update() => Log.Add(Label + ".update");
 }
 
 /// <summary>A behaviour with a set-up and a late step only.</summary>
-internal sealed class LateOnlyBehaviour : Behaviour
+internal sealed class LateOnlyBehaviour() : LabelledBehaviour("l")
 {
-    public Recorder Log { get; set; } = new();
-
-    public string Label { get; set; } = "l";
-
-    protected internal override void Start() => Log.Add(Label + ".start");
-
     protected internal override void LateUpdate() => Log.Add(Label + ".late");
 }
 
 /// <summary>A behaviour with a set-up and no per-frame step at all.</summary>
-internal sealed class StartOnlyBehaviour : Behaviour
+internal sealed class StartOnlyBehaviour() : LabelledBehaviour("s")
 {
-    public Recorder Log { get; set; } = new();
-
-    public string Label { get; set; } = "s";
-
-    protected internal override void Start() => Log.Add(Label + ".start");
 }
 
 /// <summary>Steps written once in a base class, for behaviours that inherit them.</summary>
