@@ -19,15 +19,23 @@ public static class Program
             return;
         }
 
+        if (args is ["course-ratio", var times, ..] && args.Length <= 3)
+        {
+            int rounds = args.Length == 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 40;
+            Map.QuickRide.CourseRatio(int.Parse(times, System.Globalization.CultureInfo.InvariantCulture), rounds);
+            return;
+        }
+
         if (args is ["first-run"])
         {
             Map.QuickRide.FirstRun();
             return;
         }
 
-        if (args is ["ride", var copies])
+        if (args is ["ride", var copies, ..] && args.Length <= 3)
         {
-            Map.QuickRide.Run(int.Parse(copies, System.Globalization.CultureInfo.InvariantCulture));
+            int rounds = args.Length == 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 8;
+            Map.QuickRide.Run(int.Parse(copies, System.Globalization.CultureInfo.InvariantCulture), rounds);
             return;
         }
 

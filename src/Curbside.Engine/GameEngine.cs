@@ -3,6 +3,7 @@ using Curbside.Engine.Ads;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Device;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
@@ -27,7 +28,11 @@ namespace Curbside.Engine;
 public sealed class GameEngine : IDisposable
 {
     private readonly List<SceneObject> _objects = [];
-    private readonly List<Behaviour> _behaviours = [];
+    // Only the behaviours that have a per-frame or late step, each list in creation order: the
+    // frame's loops then cost what steps, not how many behaviours the scene holds.
+    private readonly List<Behaviour> _updaters = [];
+    private readonly List<Behaviour> _lateUpdaters = [];
+    private readonly Dictionary<Type, BehaviourSteps> _stepsByType = [];
     private readonly List<Behaviour> _waitingForStart = [];
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<EngineSystem> _systems = [];
@@ -54,6 +59,7 @@ public sealed class GameEngine : IDisposable
         Animation = AddSystem(new AnimationSystem(this));
         Physics = AddSystem(new PhysicsWorld(this));
         Ads = Options.Ads?.Invoke(this) ?? AdServices.House(this);
+        JitWarmUp.StartOnce();
     }
 
     public EngineOptions Options { get; }
@@ -296,10 +302,10 @@ public sealed class GameEngine : IDisposable
         }
 
         // 6. Per-frame steps.
-        int count = _behaviours.Count;
+        int count = _updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _updaters[i];
             if (b.IsLive && b.HasStarted)
             {
                 Guard(b, static x => x.Update());
@@ -316,10 +322,10 @@ public sealed class GameEngine : IDisposable
         }
 
         // 9. Late per-frame steps.
-        count = _behaviours.Count;
+        count = _lateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _lateUpdaters[i];
             if (b.IsLive && b.HasStarted)
             {
                 Guard(b, static x => x.LateUpdate());
@@ -364,7 +370,23 @@ public sealed class GameEngine : IDisposable
 
     internal void RegisterBehaviour(Behaviour b)
     {
-        _behaviours.Add(b);
+        var type = b.GetType();
+        if (!_stepsByType.TryGetValue(type, out var steps))
+        {
+            steps = Behaviour.StepsOf(type);
+            _stepsByType.Add(type, steps);
+        }
+
+        if (steps.HasFlag(BehaviourSteps.Update))
+        {
+            _updaters.Add(b);
+        }
+
+        if (steps.HasFlag(BehaviourSteps.LateUpdate))
+        {
+            _lateUpdaters.Add(b);
+        }
+
         _waitingForStart.Add(b);
     }
 
@@ -535,16 +557,21 @@ public sealed class GameEngine : IDisposable
         }
 
         _objects.RemoveRange(write, _objects.Count - write);
+        RemoveDestroyed(_updaters);
+        RemoveDestroyed(_lateUpdaters);
+    }
 
-        write = 0;
-        for (int read = 0; read < _behaviours.Count; read++)
+    private static void RemoveDestroyed(List<Behaviour> behaviours)
+    {
+        int write = 0;
+        for (int read = 0; read < behaviours.Count; read++)
         {
-            if (_behaviours[read].SceneObject.IsAlive)
+            if (behaviours[read].SceneObject.IsAlive)
             {
-                _behaviours[write++] = _behaviours[read];
+                behaviours[write++] = behaviours[read];
             }
         }
 
-        _behaviours.RemoveRange(write, _behaviours.Count - write);
+        behaviours.RemoveRange(write, behaviours.Count - write);
     }
 }

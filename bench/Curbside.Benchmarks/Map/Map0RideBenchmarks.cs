@@ -11,6 +11,7 @@ using Curbside.Content.Scenes;
 using Curbside.Engine;
 using Curbside.Engine.Device;
 using Curbside.Engine.Hosting;
+using Curbside.Game.Replay;
 using Curbside.Game.Rider;
 
 namespace Curbside.Benchmarks.Map;
@@ -18,9 +19,8 @@ namespace Curbside.Benchmarks.Map;
 /// <summary>
 /// Map 0 headless, ridden by the autopilot: one whole engine frame (physics of the course and the
 /// rider, the rider's step, its animation, the run, the screens' layout and the renderers'
-/// visibility). Targets: a mean of at most 0.17 ms a frame and no allocation in steady state. When
-/// the rider has rolled to a stop past the end zone it is put back at the start line, which costs
-/// next to nothing. The clean ride jumps every obstacle; the demo ride rides into the first stairs
+/// visibility). Targets: a mean of at most 0.17 ms a frame and no allocation in steady state. Just
+/// before the end zone the rider is put back at the start line, which costs next to nothing. The clean ride jumps every obstacle; the demo ride rides into the first stairs
 /// and spends two seconds with a ragdoll.
 /// </summary>
 [MemoryDiagnoser]
@@ -78,7 +78,10 @@ public class Map0RideFrameTailBenchmarks
 /// <summary>
 /// A riding frame on map 0 and on its course laid end to end 16 times (the city all along it):
 /// what a frame costs must not grow with the course. Target: the long course at most 1.2 times
-/// map 0. Both ride clean from the start line.
+/// map 0. Both ride clean from the start line. Each case runs in a process of its own, one after
+/// the other; on a shared machine whose speed drifts by a third between them, the ratio is better
+/// read from <c>course-ratio 16</c> (<see cref="QuickRide.CourseRatio"/>), which rides both in one
+/// process in alternating turns.
 /// </summary>
 [MemoryDiagnoser]
 public class CourseLengthFrameBenchmarks
@@ -154,12 +157,16 @@ internal sealed class Map0Ride : IDisposable
     /// <summary>The scene the longer test courses are registered at, far from the game's own.</summary>
     private const int CourseScene = 900;
 
+    /// <summary>How far before the end zone a riding frame puts the rider back.</summary>
+    internal const float PutBackBeforeEnd = 4f;
+
     private readonly HeadlessHost _host = NewHost();
     private readonly bool _clean;
     private readonly CourseLayout _layout;
     private readonly int _scene;
     private CourseAutopilot _pilot = null!;
     private PlayerScript _rider = null!;
+    private RideRecorder _recorder = null!;
 
     public Map0Ride(bool clean, CourseLayout? layout = null)
     {
@@ -219,18 +226,24 @@ internal sealed class Map0Ride : IDisposable
         _host.Input = _pilot;
         _host.Step();
         _rider = _host.Engine.FindComponent<PlayerScript>()!;
+        _recorder = _host.Engine.FindComponent<RideRecorder>()!;
     }
 
-    /// <summary>One frame of the ride; past the end, the rider is put back on the start line first.</summary>
+    /// <summary>
+    /// One frame of the ride; a few units before the end zone, the rider is put back on the start
+    /// line first, and the run's recording starts again as a new run's would (left alone, it would
+    /// fill up in 15 minutes and stop, and most measured frames would record nothing). It never
+    /// reaches the zone: the end of the run puts its screen up, which would take the autopilot's
+    /// next jump as its Confirm and go on to the menu, and the frames would no longer be riding frames.
+    /// </summary>
     public void Frame()
     {
-        if (Finished)
+        if (Distance > _layout.EndZone - PutBackBeforeEnd && _rider.Grounded)
         {
-            _rider.GameOver = false;
-            _rider.GameOverFlag = false;
             _rider.Transform.SetPositionAndRotation(new Vector3(0f, 0f, -_layout.Spawn), CourseObjects.SpawnRotation);
             _rider.CurrentSpeed = MapScene.DefaultStartSpeed;
             _pilot.Restart();
+            _recorder.Restart();
         }
 
         _host.Step();

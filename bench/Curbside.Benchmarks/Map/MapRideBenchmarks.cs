@@ -6,14 +6,14 @@ using Curbside.Engine;
 using Curbside.Engine.Device;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
+using Curbside.Game.Replay;
 using Curbside.Game.Rider;
 
 namespace Curbside.Benchmarks.Map;
 
 /// <summary>
 /// Every map headless, one whole engine frame a measurement: ridden by the autopilot along its demo
-/// plan and along its other lines (put back at the start line once it has stopped past the end
-/// zone), and cruising: rolling down the start straight without a touch of the controls and put
+/// plan and along its other lines (put back at the start line just before the end zone), and cruising: rolling down the start straight without a touch of the controls and put
 /// back at its start, frames in which nothing but riding happens. Targets: a mean under 0.1 ms a
 /// frame, and no allocation on the cruising frames (a pedal stroke, a jump, a landing start timed
 /// routines, which do allocate a little).
@@ -50,6 +50,7 @@ internal sealed class MapRide : IDisposable
     private readonly string _ride;
     private readonly CourseAutopilot? _pilot;
     private readonly PlayerScript _rider;
+    private readonly RideRecorder _recorder;
 
     public MapRide(MapDefinition map, string ride)
     {
@@ -70,19 +71,19 @@ internal sealed class MapRide : IDisposable
 
         _host.Step();
         _rider = _host.Engine.FindComponent<PlayerScript>()!;
+        _recorder = _host.Engine.FindComponent<RideRecorder>()!;
     }
 
-    /// <summary>One frame; past the end (or, cruising, past the straight) the rider is put back first.</summary>
+    /// <summary>One frame; just before the end zone (or, cruising, past the straight) the rider is put back first (and the recording started again), as in <see cref="Map0Ride.Frame"/>.</summary>
     public void Frame()
     {
         float d = -_rider.Transform.Position.Z;
-        if (_ride == "cruise" ? d > CruiseTo : d > _map.Course.EndZone && _rider.CurrentSpeed == 0f)
+        if (_ride == "cruise" ? d > CruiseTo : d > _map.Course.EndZone - Map0Ride.PutBackBeforeEnd && _rider.Grounded)
         {
-            _rider.GameOver = false;
-            _rider.GameOverFlag = false;
             _rider.Transform.SetPositionAndRotation(new Vector3(0f, 0f, -CruiseFrom), CourseObjects.SpawnRotation);
             _rider.CurrentSpeed = MapScene.DefaultStartSpeed;
             _pilot?.Restart();
+            _recorder.Restart();
         }
 
         _host.Step();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Content.Course;
 using Curbside.Engine;
 using Curbside.Engine.UI;
@@ -147,6 +148,8 @@ public static class MapPictures
 
     // ---- Terrace Hill: the hillside in the morning -------------------------------------------
 
+    // The ahead-of-time compiler leaves it to the JIT (see Transform); the first map load runs it optimised.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Hillside(SpritePainter p)
     {
         Sky(p, new Color(0.56f, 0.76f, 0.94f), new Color(0.92f, 0.94f, 0.90f), 150f);
@@ -244,6 +247,8 @@ public static class MapPictures
         }
     }
 
+    // The ahead-of-time compiler leaves it to the JIT (see Transform); the first map load runs it optimised.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Road(SpritePainter p, Color asphalt, Color line)
     {
         p.Polygon([new Vector2(0f, 0f), new Vector2(Width, 0f), new Vector2(250f, 125f), new Vector2(230f, 125f)], asphalt);

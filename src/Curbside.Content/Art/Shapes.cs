@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Engine;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
@@ -123,7 +124,9 @@ internal sealed class Shapes
     public Shapes Ball(Vector3 center, float radius, Color color, int segments = 8, int rings = 5) =>
         Blob(center, new Vector3(radius), color, segments, rings);
 
+    // The ahead-of-time compiler leaves it to the JIT (see Transform); the first map load runs it optimised.
     /// <summary>A box of <paramref name="size"/>, flat-shaded, turned by <paramref name="rotation"/> about its centre.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Shapes Box(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null)
     {
         var q = rotation ?? Quaternion.Identity;

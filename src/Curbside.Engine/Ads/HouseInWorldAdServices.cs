@@ -54,7 +54,7 @@ public abstract class HouseInWorldAdService<T> : EngineSystem
 
     private protected abstract bool IsFilled(T board);
 
-    private protected abstract bool IsSeen(T board, Camera camera);
+    private protected abstract bool IsSeen(T board, in ViewFrustum view);
 
     /// <summary>Puts <paramref name="creative"/>'s <paramref name="mesh"/> on the board, marks it filled and sends its notice.</summary>
     private protected abstract void Fill(T board, WorldAdCreative creative, Func<Vector2, Mesh> mesh);
@@ -95,7 +95,9 @@ public abstract class HouseInWorldAdService<T> : EngineSystem
             return;
         }
 
+        // The camera's view is worked out once for the frame, not once for each board that waits.
         var camera = Engine.Rendering.MainCamera;
+        var view = camera is null ? default : ViewFrustum.Of(camera);
         for (int i = _waiting.Count - 1; i >= 0; i--)
         {
             var board = _waiting[i];
@@ -116,7 +118,7 @@ public abstract class HouseInWorldAdService<T> : EngineSystem
                 continue;
             }
 
-            if (now < _due[i] || camera is null || (!Settings.Faults.FillInView && IsSeen(board, camera)))
+            if (now < _due[i] || camera is null || (!Settings.Faults.FillInView && IsSeen(board, view)))
             {
                 continue;
             }
@@ -194,8 +196,10 @@ public sealed class HousePlacementAdService : HouseInWorldAdService<AdPlacement>
 
     private protected override bool IsFilled(AdPlacement board) => board.IsFilled;
 
-    private protected override bool IsSeen(AdPlacement board, Camera camera) =>
-        AdView.Contains(camera, board.Transform.Position) || board.Target is { IsVisible: true };
+    // The point test first: the boards that keep waiting are those down the street ahead, in view
+    // at any depth, and it spares them the look-up of their renderer every frame.
+    private protected override bool IsSeen(AdPlacement board, in ViewFrustum view) =>
+        AdView.Contains(view, board.Transform.Position) || board.Target is { IsVisible: true };
 
     private protected override void Fill(AdPlacement board, WorldAdCreative creative, Func<Vector2, Mesh> mesh)
     {
@@ -228,7 +232,7 @@ public sealed class HouseSurfaceAdService : HouseInWorldAdService<AdSurface>, IS
 
     private protected override bool IsFilled(AdSurface board) => board.IsFilled;
 
-    private protected override bool IsSeen(AdSurface board, Camera camera) => board.Target is { IsVisible: true };
+    private protected override bool IsSeen(AdSurface board, in ViewFrustum view) => board.Target is { IsVisible: true };
 
     private protected override void Fill(AdSurface board, WorldAdCreative creative, Func<Vector2, Mesh> mesh)
     {

@@ -91,7 +91,13 @@ public static class AdView
     public static bool Contains(Camera camera, Vector3 world)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        var p = camera.WorldToViewportPoint(world);
+        return Contains(ViewFrustum.Of(camera), world);
+    }
+
+    /// <summary>The same test against a view worked out once (<see cref="ViewFrustum.Of"/>), for many points of one frame.</summary>
+    public static bool Contains(in ViewFrustum view, Vector3 world)
+    {
+        var p = view.WorldToViewport(world);
         return p.X >= 0f && p.X <= 1f && p.Y >= 0f && p.Y <= 1f && p.Z >= 0f;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Engine.Animation;
@@ -290,6 +291,8 @@ internal sealed class ClipTrack(string bonePath, KeyTrack<Quaternion> rotations,
         return u <= 0f ? v[i] : Quaternion.Slerp(v[i], v[i + 1], u);
     }
 
+    // Left to the JIT by the ahead-of-time compiler (see Transform): optimised at its first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 SamplePosition(float time)
     {
         int i = Positions.Locate(time, out float u);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Engine.Animation;
@@ -220,7 +221,9 @@ public sealed partial class AnimationMachine
         }
     }
 
+    // Left to the JIT by the ahead-of-time compiler (see Transform): optimised at its first call.
     /// <summary>Moves the masked bones of <paramref name="into"/> towards <paramref name="other"/> by <paramref name="amount"/> (0 to 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Mix(Pose into, Pose other, float amount, BoneMask[] mask)
     {
         if (amount <= 0f)

@@ -79,6 +79,9 @@ public abstract class Renderer : Component, ITransformWatcher
     /// <summary>The last visibility pass that looked at it, so a renderer in several cells is tested once.</summary>
     internal long SeenInPass { get; set; }
 
+    /// <summary>How many times it left the grid because it moved or changed shape.</summary>
+    internal int GridLeaves { get; set; }
+
     void ITransformWatcher.TransformMoved(Transform transform) => Engine.Rendering.BoundsChanged(this);
 
     /// <summary>The world bounds as last computed by <see cref="RefreshWorldBounds()"/>.</summary>

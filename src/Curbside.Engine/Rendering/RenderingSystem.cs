@@ -11,10 +11,12 @@ namespace Curbside.Engine.Rendering;
 /// <remarks>
 /// The pass costs what the camera sees, not what the scene holds: still renderers sit in a grid of
 /// <see cref="CellSize"/> cells over x and z by their world box, and only the cells around the
-/// view are looked at; a renderer that moves (or follows a bone, or covers too many cells) leaves
-/// the grid and is tested every frame. A still renderer learns that its transform moved from the
-/// transform itself; a shared mesh whose shape changes under a still renderer is noticed when its
-/// cells are next looked at.
+/// view are looked at; a renderer that follows a bone or covers too many cells is tested every
+/// frame instead. A still renderer learns that its transform moved from the transform itself; a
+/// shared mesh whose shape changes under a still renderer is noticed when its cells are next looked
+/// at. Either way it is put back in the grid where it now is (a poster that takes its ad, a sign
+/// placed once after the build), until it has done so <see cref="MaxGridLeaves"/> times: then it
+/// is one that keeps moving, and is tested every frame.
 /// </remarks>
 public sealed class RenderingSystem : EngineSystem
 {
@@ -23,6 +25,9 @@ public sealed class RenderingSystem : EngineSystem
 
     // A renderer wider than this many cells along x or z is tested every frame instead.
     private const int MaxCellsAcross = 16;
+
+    /// <summary>How many times a renderer may move or change shape and still go back in the grid.</summary>
+    internal const int MaxGridLeaves = 3;
 
     private readonly List<Camera> _cameras = [];
     private readonly List<Renderer> _renderers = [];
@@ -116,7 +121,10 @@ public sealed class RenderingSystem : EngineSystem
         }
     }
 
-    /// <summary>The renderer's bounds may have changed (it moved, or its shape or bone did): out of the grid, tested every frame.</summary>
+    /// <summary>
+    /// The renderer's bounds may have changed (it moved, or its shape or bone did): out of the grid,
+    /// placed again at the next pass, or tested every frame from now on once it has moved too often.
+    /// </summary>
     internal void BoundsChanged(Renderer r)
     {
         if (r.Place != RendererPlace.Grid)
@@ -126,8 +134,16 @@ public sealed class RenderingSystem : EngineSystem
 
         RemoveFromGrid(r);
         r.Transform.RemoveWatcher(r);
-        r.Place = RendererPlace.Moving;
-        _moving.Add(r);
+        if (++r.GridLeaves <= MaxGridLeaves)
+        {
+            r.Place = RendererPlace.New;
+            _new.Add(r);
+        }
+        else
+        {
+            r.Place = RendererPlace.Moving;
+            _moving.Add(r);
+        }
     }
 
     protected internal override void OnPresent()
@@ -177,7 +193,7 @@ public sealed class RenderingSystem : EngineSystem
                     r.SeenInPass = _pass;
                     if (r.RefreshWorldBounds(out bool recomputed) && recomputed)
                     {
-                        // Its shared mesh changed shape: tested every frame from now on.
+                        // Its shared mesh changed shape: out of this cell, tested where it is now.
                         BoundsChanged(r);
                         i--;
                     }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Timing;
 
@@ -62,4 +63,36 @@ public abstract class Behaviour : Component
     public void StopAllRoutines() => Engine.Routines.StopAllOf(this);
 
     protected internal override void OnAttached() => Engine.RegisterBehaviour(this);
+
+    /// <summary>The per-frame steps that <paramref name="type"/> (a behaviour) or a class between it and this one overrides.</summary>
+    internal static BehaviourSteps StepsOf(Type type)
+    {
+        var steps = BehaviourSteps.None;
+        if (Overrides(type, nameof(Update)))
+        {
+            steps |= BehaviourSteps.Update;
+        }
+
+        if (Overrides(type, nameof(LateUpdate)))
+        {
+            steps |= BehaviourSteps.LateUpdate;
+        }
+
+        return steps;
+    }
+
+    private static bool Overrides(Type type, string step)
+    {
+        var own = typeof(Behaviour).GetMethod(step, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)!;
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(step, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is not null && m.GetBaseDefinition() == own)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Curbside.Engine.Scenes;
 
@@ -7,10 +8,18 @@ namespace Curbside.Engine.Scenes;
 /// hierarchy. World values are cached and recomputed only after something above them moved.
 /// </summary>
 /// <remarks>
+/// <para>
+/// The vector maths that runs every frame is marked for full optimisation at its first call: the
+/// ahead-of-time compiler leaves it to the JIT (the runtime's inlined vector helpers pass vectors
+/// by value), and the first ride would otherwise run it unoptimised until the JIT's final tier
+/// caught up with it.
+/// </para>
+/// <para>
 /// Euler angles read back as they were set: after <see cref="LocalEulerAngles"/> (or, on a root,
 /// <see cref="EulerAngles"/>) is assigned, the getters return those angles normalised into
 /// [0, 360) until the rotation is set in another way. Game code compares a yaw with 0 or 180
 /// exactly, which a value recomputed from a quaternion would not give.
+/// </para>
 /// </remarks>
 public sealed class Transform
 {
@@ -166,6 +175,7 @@ public sealed class Transform
     }
 
     /// <summary>Sets world position and rotation together.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Rotation = rotation;
@@ -186,18 +196,31 @@ public sealed class Transform
     public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
     /// <summary>The transform's +z axis in the world.</summary>
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Forward
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+    }
 
     /// <summary>The transform's +y axis in the world.</summary>
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => Vector3.Transform(Vector3.UnitY, Rotation);
+    }
 
     /// <summary>The transform's +x axis in the world.</summary>
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => Vector3.Transform(Vector3.UnitX, Rotation);
+    }
 
     /// <summary>A point given in this transform's space, in the world.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
     /// <summary>A direction given in this transform's space, in the world (rotation only).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     /// <summary>A world point in this transform's space.</summary>
@@ -208,11 +231,13 @@ public sealed class Transform
     }
 
     /// <summary>A world direction in this transform's space (rotation only).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     // ---- movement -----------------------------------------------------------------------------
 
     /// <summary>Moves by <paramref name="offset"/>, measured along this transform's own axes or the world's.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Translate(Vector3 offset, Space space = Space.Self)
     {
         Position += space == Space.Self ? Vector3.Transform(offset, Rotation) : offset;
@@ -441,6 +466,7 @@ public sealed class Transform
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EnsureWorld()
     {
         if (!_worldDirty)

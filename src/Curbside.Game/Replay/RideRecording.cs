@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Curbside.Game.Replay;
 
@@ -270,6 +271,8 @@ public sealed class RideRecording
         return lo;
     }
 
+    // The ahead-of-time compiler leaves it to the JIT (its inlined vector helpers pass vectors by
+    // value); optimised at its first call, so a ghost's first ride does not play it unoptimised.
     /// <summary>
     /// The pose at <paramref name="time"/>: between two samples, positions blend linearly and
     /// rotations by the shorter arc; across a throw or a respawn (the flag changes) the earlier
@@ -278,6 +281,7 @@ public sealed class RideRecording
     /// <param name="time">Seconds from the start of the ride; clamped to the recording.</param>
     /// <param name="into">Receives the pose.</param>
     /// <param name="scratch">Space for the later sample, of the same bone count.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PoseAt(float time, RidePose into, RidePose scratch)
     {
         ArgumentNullException.ThrowIfNull(into);

@@ -96,4 +96,54 @@ public class FrameOrderTests
             ["spawner.start", "spawner.update", "spawner.late", "child.start", "spawner.update", "child.update", "spawner.late", "child.late"],
             log.Events);
     }
+
+    [Fact]
+    public void Steps_run_in_creation_order_whichever_steps_each_kind_has_through_enabling_destroying_and_creating()
+    {
+        using var host = new HeadlessHost();
+        var e = host.Engine;
+        var log = new Recorder();
+        var a = e.CreateObject("a").AddComponent<RecordingBehaviour>();
+        a.Log = log;
+        a.Label = "a";
+        var u = e.CreateObject("u").AddComponent<UpdateOnlyBehaviour>();
+        u.Log = log;
+        e.CreateObject("l").AddComponent<LateOnlyBehaviour>().Log = log;
+        e.CreateObject("s").AddComponent<StartOnlyBehaviour>().Log = log;
+        var inherited = e.CreateObject("i").AddComponent<InheritedStepsBehaviour>();
+        inherited.Log = log;
+        var z = e.CreateObject("z").AddComponent<RecordingBehaviour>();
+        z.Log = log;
+        z.Label = "z";
+
+        host.Step();
+        Assert.Equal(
+            ["a.start", "u.start", "l.start", "s.start", "z.start", "a.update", "u.update", "i.update", "z.update", "a.late", "l.late", "i.late", "z.late"],
+            log.Events);
+
+        // In one update: a later behaviour switched off (no step this frame), one destroyed (its
+        // steps go on to the end of the frame), and a new one made (set up next frame, stepped last).
+        a.OnUpdate = self =>
+        {
+            u.Enabled = false;
+            e.Destroy(inherited.SceneObject);
+            var n = e.CreateObject("n").AddComponent<UpdateOnlyBehaviour>();
+            n.Log = log;
+            n.Label = "n";
+            self.OnUpdate = null;
+        };
+        log.Clear();
+        host.Step();
+        Assert.Equal(["a.update", "i.update", "z.update", "a.late", "l.late", "i.late", "z.late"], log.Events);
+
+        log.Clear();
+        host.Step();
+        Assert.Equal(["n.start", "a.update", "z.update", "n.update", "a.late", "l.late", "z.late"], log.Events);
+
+        // Switched on again, it steps in its own place, before the newer one.
+        u.Enabled = true;
+        log.Clear();
+        host.Step();
+        Assert.Equal(["a.update", "u.update", "z.update", "n.update", "a.late", "l.late", "z.late"], log.Events);
+    }
 }

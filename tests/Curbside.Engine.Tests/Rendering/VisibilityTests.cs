@@ -156,6 +156,40 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void Scenery_moved_or_reshaped_once_goes_back_in_the_grid_and_what_keeps_moving_is_tested_every_frame()
+    {
+        using var host = new HeadlessHost();
+        CameraTests.NewCamera(host, Vector3.Zero, Vector3.Zero).FarClipPlane = 100f;
+        var placedOnce = NewBox(host, new Vector3(0, 0, -30));
+        var filled = NewBox(host, new Vector3(40, 0, 10));
+        var slider = NewBox(host, new Vector3(0, 0, 10));
+        host.Step();
+        Assert.Equal([false, false, true], Seen());
+
+        // Put in front of the camera once, and a poster given a wider picture that reaches into view.
+        placedOnce.Transform.Position = new Vector3(0, 0, 20);
+        filled.Mesh = Mesh.Box(new Vector3(70f, 1f, 1f), Color.White);
+        host.Step(2);
+        Assert.Equal([true, true, true], Seen());
+        Assert.Equal(RendererPlace.Grid, placedOnce.Place);
+        Assert.Equal(RendererPlace.Grid, filled.Place);
+
+        // One that moves every frame, in and out of view: right every frame, and in the end tested every frame.
+        for (int i = 1; i <= RenderingSystem.MaxGridLeaves + 3; i++)
+        {
+            bool ahead = i % 2 == 0;
+            slider.Transform.Position = new Vector3(0, 0, ahead ? 10 + i : -10 - i);
+            host.Step();
+            Assert.Equal(ahead, slider.IsVisible);
+        }
+
+        Assert.Equal(RendererPlace.Moving, slider.Place);
+        Assert.True(placedOnce.IsVisible && filled.IsVisible);
+
+        List<bool> Seen() => [placedOnce.IsVisible, filled.IsVisible, slider.IsVisible];
+    }
+
+    [Fact]
     public void Scaled_and_rotated_objects_are_culled_by_their_world_bounds()
     {
         using var host = new HeadlessHost();

@@ -39,6 +39,52 @@ internal sealed class RecordingBehaviour : Behaviour
     protected internal override void LateUpdate() => Log.Add(Label + ".late");
 }
 
+/// <summary>A behaviour that logs its set-up under its label; the kinds below add one step each, or none.</summary>
+internal abstract class LabelledBehaviour : Behaviour
+{
+    protected LabelledBehaviour(string label) => Label = label;
+
+    public Recorder Log { get; set; } = new();
+
+    public string Label { get; set; }
+
+    protected internal override void Start() => Log.Add(Label + ".start");
+}
+
+/// <summary>A behaviour with a set-up and a per-frame step only.</summary>
+internal sealed class UpdateOnlyBehaviour() : LabelledBehaviour("u")
+{
+    protected internal override void Update() => Log.Add(Label + ".update");
+}
+
+/// <summary>A behaviour with a set-up and a late step only.</summary>
+internal sealed class LateOnlyBehaviour() : LabelledBehaviour("l")
+{
+    protected internal override void LateUpdate() => Log.Add(Label + ".late");
+}
+
+/// <summary>A behaviour with a set-up and no per-frame step at all.</summary>
+internal sealed class StartOnlyBehaviour() : LabelledBehaviour("s")
+{
+}
+
+/// <summary>Steps written once in a base class, for behaviours that inherit them.</summary>
+internal abstract class SteppingBase : Behaviour
+{
+    public Recorder Log { get; set; } = new();
+
+    public string Label { get; set; } = "i";
+
+    protected internal override void Update() => Log.Add(Label + ".update");
+
+    protected internal override void LateUpdate() => Log.Add(Label + ".late");
+}
+
+/// <summary>Overrides none of the steps itself; it has its base's.</summary>
+internal sealed class InheritedStepsBehaviour : SteppingBase
+{
+}
+
 /// <summary>A system that records the engine phases it is given.</summary>
 internal sealed class RecordingSystem(GameEngine engine, Recorder log) : EngineSystem(engine)
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Content.Art.Rider;
@@ -108,7 +109,9 @@ internal static class PoseSolver
     // Wrist to fist, in the bars' frame: forward, a little down and out over the grip.
     private static readonly Vector3 GripFingers = Vector3.Normalize(new Vector3(0.15f, -0.4f, 0.9f));
 
+    // The ahead-of-time compiler leaves it to the JIT (see Transform); the first map load runs it optimised.
     /// <summary>The local pose of each bone, indexed by <see cref="Bone"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static BonePose[] Solve(RiderPose pose)
     {
         var world = new (Quaternion Rotation, Vector3 Position)[RiderBones.Count];
@@ -168,6 +171,8 @@ internal static class PoseSolver
             parent.Position + Vector3.Transform(RiderBones.Offset(bone), parent.Rotation));
     }
 
+    // The ahead-of-time compiler leaves it to the JIT (see Transform); the first map load runs it optimised.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Arm((Quaternion Rotation, Vector3 Position)[] world, Goal goal, bool left, Vector3 elbowPole, Func<Vector3, Vector3> frame)
     {
         var (upper, fore, hand) = left ? (Bone.UpperArmLeft, Bone.ForearmLeft, Bone.HandLeft) : (Bone.UpperArmRight, Bone.ForearmRight, Bone.HandRight);
@@ -207,6 +212,8 @@ internal static class PoseSolver
         world[(int)hand] = (handWorld ?? Quaternion.Normalize(foreWorld * Rotations.Euler(goal.Euler)), wristAt);
     }
 
+    // The ahead-of-time compiler leaves it to the JIT (see Transform); the first map load runs it optimised.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Leg((Quaternion Rotation, Vector3 Position)[] world, Goal goal, bool left, Vector3 kneePole, Func<Vector3, Vector3> frame)
     {
         var (thigh, shin, foot) = left ? (Bone.ThighLeft, Bone.ShinLeft, Bone.FootLeft) : (Bone.ThighRight, Bone.ShinRight, Bone.FootRight);
