@@ -17,6 +17,7 @@ public abstract class HouseInWorldAdService<T> : EngineSystem
     private static readonly IReadOnlyList<WorldAdCreative> Plain = [new PlainWorldAdCreative()];
 
     private readonly List<T> _waiting = [];
+    private readonly List<T> _arrived = [];
     private readonly List<double> _due = [];
     private readonly Dictionary<(WorldAdCreative, Vector2), Mesh> _meshes = [];
     private readonly IReadOnlyList<WorldAdCreative> _creatives;
@@ -56,8 +57,11 @@ public abstract class HouseInWorldAdService<T> : EngineSystem
 
     private protected abstract bool IsSeen(T board, in ViewFrustum view);
 
+    /// <summary>The size of the picture the board shows.</summary>
+    private protected abstract Vector2 SizeOf(T board);
+
     /// <summary>Puts <paramref name="creative"/>'s <paramref name="mesh"/> on the board, marks it filled and sends its notice.</summary>
-    private protected abstract void Fill(T board, WorldAdCreative creative, Func<Vector2, Mesh> mesh);
+    private protected abstract void Fill(T board, WorldAdCreative creative, Mesh mesh);
 
     protected internal override void OnComponentAdded(Component component)
     {
@@ -74,11 +78,17 @@ public abstract class HouseInWorldAdService<T> : EngineSystem
 
             _waiting.Add(board);
             _due.Add(double.NaN);
+            _arrived.Add(board);
         }
     }
 
     protected internal override void OnFrameStart()
     {
+        if (_arrived.Count > 0)
+        {
+            MakePicturesForArrivals();
+        }
+
         double now = Engine.Time.RealTime;
         if (!IsInitialized)
         {
@@ -128,12 +138,34 @@ public abstract class HouseInWorldAdService<T> : EngineSystem
         }
     }
 
-    // Apart from the loop, so the closure is made for a fill and not for every board every frame.
     private void FillNext(T board)
     {
         var creative = _creatives[_next];
         _next = (_next + 1) % _creatives.Count;
-        Fill(board, creative, size => MeshFor(creative, size));
+        Fill(board, creative, MeshFor(creative, SizeOf(board)));
+    }
+
+    /// <summary>
+    /// Makes every picture at the size of each board that arrived, in the frame after they did (a
+    /// scene's load): the fills come while the player rides past, and would each build a mesh there.
+    /// </summary>
+    private void MakePicturesForArrivals()
+    {
+        if (CanFill)
+        {
+            foreach (var board in _arrived)
+            {
+                if (board.SceneObject.IsAlive)
+                {
+                    foreach (var creative in _creatives)
+                    {
+                        _ = MeshFor(creative, SizeOf(board));
+                    }
+                }
+            }
+        }
+
+        _arrived.Clear();
     }
 
     /// <summary>Sends a notice; in the real game a failing listener is logged and the service goes on.</summary>
@@ -201,11 +233,13 @@ public sealed class HousePlacementAdService : HouseInWorldAdService<AdPlacement>
     private protected override bool IsSeen(AdPlacement board, in ViewFrustum view) =>
         AdView.Contains(view, board.Transform.Position) || board.Target is { IsVisible: true };
 
-    private protected override void Fill(AdPlacement board, WorldAdCreative creative, Func<Vector2, Mesh> mesh)
+    private protected override Vector2 SizeOf(AdPlacement board) => board.Size;
+
+    private protected override void Fill(AdPlacement board, WorldAdCreative creative, Mesh mesh)
     {
         if (board.Target is { } renderer)
         {
-            renderer.Mesh = mesh(board.Size);
+            renderer.Mesh = mesh;
         }
 
         board.IsFilled = true;
@@ -234,11 +268,13 @@ public sealed class HouseSurfaceAdService : HouseInWorldAdService<AdSurface>, IS
 
     private protected override bool IsSeen(AdSurface board, in ViewFrustum view) => board.Target is { IsVisible: true };
 
-    private protected override void Fill(AdSurface board, WorldAdCreative creative, Func<Vector2, Mesh> mesh)
+    private protected override Vector2 SizeOf(AdSurface board) => board.Size;
+
+    private protected override void Fill(AdSurface board, WorldAdCreative creative, Mesh mesh)
     {
         if (board.Target is { } renderer)
         {
-            renderer.Mesh = mesh(board.Size);
+            renderer.Mesh = mesh;
         }
 
         board.IsFilled = true;

@@ -98,6 +98,41 @@ public sealed class HouseInWorldAdTests
         Assert.Equal(0, ((HousePlacementAdService)host.Engine.Ads.Placements).WaitingCount);
     }
 
+    [Fact]
+    public void A_scene_with_boards_of_a_new_size_gets_their_pictures_at_its_load_and_its_fills_allocate_nothing()
+    {
+        using var host = NewHost(new HouseAdFaults(), out _);
+        PosterEars? poster = null;
+        AdPlacement? board = null;
+        int loads = 0;
+        host.Engine.Scenes.Register(1, "Street", e =>
+        {
+            AddCamera(e);
+            var size = new Vector2(3f + ++loads, 2f);
+            board = AddBoard(e, new Vector3(0f, 0f, -20f)).GetComponent<AdPlacement>()!;
+            board.Size = size;
+            poster = AddPoster(e, new Vector3(0f, 0f, -30f));
+            poster.SceneObject.GetComponent<AdSurface>()!.Size = size;
+        });
+        int filled = 0;
+        host.Engine.Ads.Placements.PlacementLoaded += _ => filled++;
+        host.Engine.Ads.Placements.Initialize();
+
+        // A first street fills its boards (and runs the fills' code once); the second has boards of another size.
+        host.LoadScene(1);
+        host.Advance(3f);
+        host.LoadScene(1);
+        host.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Advance(3f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((2, 1), (filled, poster!.Calls));
+        Assert.NotSame(Blank, board!.SceneObject.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Equal(0, allocated);
+    }
+
     private static HeadlessHost NewHost(HouseAdFaults faults, out SceneObject camera)
     {
         var host = new HeadlessHost(new EngineOptions
