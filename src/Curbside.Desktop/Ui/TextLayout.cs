@@ -33,6 +33,13 @@ internal sealed unsafe class TextLayout
     /// <summary>The frame in which the control was last drawn, so layouts of controls that are gone can be dropped.</summary>
     public long LastUsed { get; set; }
 
+    /// <summary>Makes the layout match no text, so it can be given to another control (its arrays are kept).</summary>
+    public void Forget()
+    {
+        _textVersion = -1;
+        GlyphCount = 0;
+    }
+
     /// <summary>Whether the layout already matches; otherwise call <see cref="Build"/>.</summary>
     public bool Matches(TextControl text, float width, float height, float size, Font font) =>
         _textVersion == text.TextVersion && _width == width && _height == height && _size == size

@@ -32,6 +32,10 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly Dictionary<TextControl, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly SpriteTextures _textures = new(mipmaps: false);
     private readonly List<TextControl> _stale = [];
+
+    // Layouts of dropped texts, kept for the next ones: a trick name or a combo shown again after
+    // a pause would otherwise make its arrays afresh in the middle of a ride.
+    private readonly Stack<TextLayout> _spareLayouts = new();
     private long _frame;
 
     public UiRenderer(FontSet fonts)
@@ -121,7 +125,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var font = _fonts.For(size);
         if (!_layouts.TryGetValue(text, out var layout))
         {
-            layout = new TextLayout();
+            layout = _spareLayouts.Count > 0 ? _spareLayouts.Pop() : new TextLayout();
             _layouts.Add(text, layout);
         }
 
@@ -169,7 +173,11 @@ internal sealed unsafe class UiRenderer : IDisposable
 
         foreach (var key in _stale)
         {
-            _layouts.Remove(key);
+            if (_layouts.Remove(key, out var layout))
+            {
+                layout.Forget();
+                _spareLayouts.Push(layout);
+            }
         }
     }
 }
