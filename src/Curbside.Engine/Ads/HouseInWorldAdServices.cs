@@ -32,6 +32,10 @@ public abstract class HouseInWorldAdService<T> : EngineSystem
         _creatives = settings.WorldCreatives.Count > 0 ? settings.WorldCreatives : Plain;
         _random = new Random(settings.Seed + seedOffset);
         _next = _random.Next(_creatives.Count);
+
+        // A scene's boards get their pictures as part of its build (the first one is built while
+        // the window opens); boards added later get theirs at the start of the next frame.
+        engine.Scenes.SceneLoaded += (_, _) => MakePicturesForArrivals();
     }
 
     public bool IsInitialized { get; private set; }
@@ -146,8 +150,8 @@ public abstract class HouseInWorldAdService<T> : EngineSystem
     }
 
     /// <summary>
-    /// Makes every picture at the size of each board that arrived, in the frame after they did (a
-    /// scene's load): the fills come while the player rides past, and would each build a mesh there.
+    /// Makes every picture at the size of each board that arrived since the last time: the fills
+    /// come while the player rides past, and would each build a mesh there.
     /// </summary>
     private void MakePicturesForArrivals()
     {
