@@ -27,6 +27,24 @@ public static class MapPictures
         new(() => Paint(MapPlace.Hillside, Hillside)),
     ];
 
+    private static int _paintingStarted;
+
+    /// <summary>
+    /// Starts painting every picture on worker threads, once a process: the menu is the one that
+    /// shows them, and it then finds them done (or waits for the rest) instead of painting them
+    /// in its own build.
+    /// </summary>
+    public static void PaintSoon()
+    {
+        if (Interlocked.Exchange(ref _paintingStarted, 1) == 0)
+        {
+            foreach (var picture in Pictures)
+            {
+                _ = Task.Run(() => picture.Value);
+            }
+        }
+    }
+
     /// <summary>The resource path of map <paramref name="map"/>'s picture.</summary>
     public static string PathOf(int map) => Prefix + map.ToString(CultureInfo.InvariantCulture);
 

@@ -58,15 +58,16 @@ public static class GameScenes
     /// <summary>The scene of look-out <paramref name="index"/> of map <paramref name="map"/>.</summary>
     public static int LookoutOf(int map, int index) => LookoutBase + (LookoutsPerMap * map) + index;
 
-    /// <summary>Registers the builders of all scenes with the engine, and the map pictures with the first scene built.</summary>
+    /// <summary>Registers the builders of all scenes with the engine, and the map pictures with the menu's.</summary>
     public static void Register(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        MapPictures.PaintSoon();
         scenes.Register(Menu, "Menu", WithPictures(MenuScene.Build));
         foreach (var map in GameMaps.Definitions)
         {
             var m = map;
-            scenes.Register(m.Number + 1, $"Map {m.Number}", WithPictures(e => BuildPlayable(e, m)));
+            scenes.Register(m.Number + 1, $"Map {m.Number}", e => BuildPlayable(e, m));
             if (m.Number >= DeveloperMaps || m.Lookouts.Count > LookoutsPerMap)
             {
                 throw new InvalidOperationException($"Map {m.Number} does not fit the developer's scene numbers.");
@@ -75,19 +76,19 @@ public static class GameScenes
             for (int i = 0; i < m.Lookouts.Count; i++)
             {
                 var l = m.Lookouts[i];
-                scenes.Register(LookoutOf(m.Number, i), $"Map {m.Number} look-out {i}: {l.What}", WithPictures(e => MapScene.Build(e, m, l.Speed, l.Distance)));
+                scenes.Register(LookoutOf(m.Number, i), $"Map {m.Number} look-out {i}: {l.What}", e => MapScene.Build(e, m, l.Speed, l.Distance));
             }
 
             int demo = DemoRide + m.Number, other = OtherLinesRide + m.Number;
-            scenes.Register(demo, $"Map {m.Number} demo ride", WithPictures(e => MapScene.BuildRide(e, m, m.DemoPlan, demo)));
-            scenes.Register(other, $"Map {m.Number} other lines", WithPictures(e => MapScene.BuildRide(e, m, m.OtherLinePlan, other)));
+            scenes.Register(demo, $"Map {m.Number} demo ride", e => MapScene.BuildRide(e, m, m.DemoPlan, demo));
+            scenes.Register(other, $"Map {m.Number} other lines", e => MapScene.BuildRide(e, m, m.OtherLinePlan, other));
         }
 
         int ads = Ads.HouseAds.VideoCreatives.Count;
         for (int i = 0; i < ads * 2; i++)
         {
             int index = i;
-            scenes.Register(AdPreviewBase + i, $"Map 0 under house ad {i % ads}", WithPictures(e => Ads.HouseAds.BuildPreview(e, index % ads, rewarded: index >= ads)));
+            scenes.Register(AdPreviewBase + i, $"Map 0 under house ad {i % ads}", e => Ads.HouseAds.BuildPreview(e, index % ads, rewarded: index >= ads));
         }
 
         scenes.Register(TutorialByGamepad, "Map 0's tutorial by gamepad", TutorialPreview.Build);
@@ -103,8 +104,7 @@ public static class GameScenes
         }
     }
 
-    // The menu shows the map pictures and a map started from the command line may be followed by
-    // the menu, so whichever scene comes first paints them.
+    // Only the menu shows the map pictures; they are painted on workers from the start.
     private static SceneBuilder WithPictures(SceneBuilder build) => engine =>
     {
         MapPictures.Register(engine.Ui.Sprites, GameMaps.Definitions);
