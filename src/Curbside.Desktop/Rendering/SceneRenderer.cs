@@ -51,6 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _occlusion = new AmbientOcclusion(log);
+        _textures.WarmUp();
     }
 
     /// <summary>Meshes on the graphics card now.</summary>

@@ -16,6 +16,30 @@ internal sealed unsafe class SpriteTextures(bool mipmaps) : IDisposable
     private readonly List<Sprite> _stale = [];
     private long _frame;
 
+    /// <summary>
+    /// Makes one small texture the way every other is made, and lets it go: a software renderer
+    /// compiles its code for the mipmaps at their first use (60-95 ms under llvmpipe; an 8 x 8
+    /// texture does not do it, its mipmaps are made another way), which would otherwise fall in
+    /// the first frame that shows a picture on a surface: the menu's, or a ride's first ad.
+    /// </summary>
+    public void WarmUp()
+    {
+        var pixels = new byte[96 * 54 * 4];
+        Texture2D texture;
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = 96, Height = 54, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+        }
+
+        Raylib.UnloadTexture(texture);
+    }
+
     /// <summary>Textures on the card now.</summary>
     public int Count => _entries.Count;
 
