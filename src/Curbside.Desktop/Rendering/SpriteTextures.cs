@@ -20,7 +20,7 @@ internal sealed unsafe class SpriteTextures(bool mipmaps) : IDisposable
     /// Makes one small texture the way every other is made, and lets it go: a software renderer
     /// compiles its code for the mipmaps at their first use (60-95 ms under llvmpipe; an 8 x 8
     /// texture does not do it, its mipmaps are made another way), which would otherwise fall in
-    /// the first frame that shows a picture on a surface: the menu's, or a ride's first ad.
+    /// the first frame that shows a picture on a surface (the menu's poster).
     /// </summary>
     public void WarmUp()
     {
