@@ -20,7 +20,7 @@ public static class GameActions
 {
     private const string Play = UiActions.PlayContext;
 
-    /// <summary>A jump, on the release (as a tap of the screen jumps when the finger comes up).</summary>
+    /// <summary>A jump, on the release (as a tap of the screen jumps when the finger lifts).</summary>
     public static readonly InputAction Jump = InputAction.Button("Jump", "JUMP", Play, [Key.Space], InputControl.Of(GamepadButton.A));
 
     /// <summary>A pedal stroke; held, a new stroke each time the last one's pulse ends.</summary>

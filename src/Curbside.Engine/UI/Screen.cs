@@ -29,7 +29,7 @@ public sealed class Screen : Component
     /// </summary>
     public Func<Input.InputAction, bool>? OnNavigate { get; set; }
 
-    /// <summary>The button focused when the screen comes on top for the first time; null: the first in reading order.</summary>
+    /// <summary>The button focused the first time the screen is topmost; null: the first in reading order.</summary>
     public Button? FirstFocus { get; set; }
 
     /// <summary>Whether the screen is on the stack.</summary>

@@ -11,7 +11,7 @@ namespace Curbside.Game.Music;
 /// </summary>
 public sealed class BannerSlide : Behaviour
 {
-    /// <summary>How long the banner takes to come in.</summary>
+    /// <summary>How long the banner's slide into view lasts.</summary>
     public float Seconds = 0.3f;
 
     /// <summary>How far above its place it starts, in canvas units.</summary>

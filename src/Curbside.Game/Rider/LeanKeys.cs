@@ -8,7 +8,7 @@ namespace Curbside.Game.Rider;
 /// once let go, as a tilt or a mouse would: a manual or a grind is held by tapping on its side.
 /// </summary>
 /// <remarks>
-/// Once the keys are let go their lean comes back upright before the stick or the mouse lean
+/// After the keys are let go their lean returns to upright before the stick or the mouse lean
 /// again, so a mouse resting to one side does not snap a manual out from under the keys.
 /// </remarks>
 public sealed class LeanKeys

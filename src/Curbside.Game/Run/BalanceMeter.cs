@@ -23,7 +23,7 @@ public sealed class BalanceMeter : Behaviour
     /// <summary>A manual throws the rider when its balance, 2 × (lean ± 0.5), passes ±0.95: a lean beyond ±0.975.</summary>
     public const float ManualFallLean = 0.975f;
 
-    /// <summary>A manual ends cleanly when the lean comes back within 0.025 of the middle.</summary>
+    /// <summary>A manual ends cleanly when the lean is back within 0.025 of the middle.</summary>
     public const float ManualEndLean = 0.025f;
 
     /// <summary>The plain grinds and their leans throw the rider at a lean of ±0.98 or beyond.</summary>

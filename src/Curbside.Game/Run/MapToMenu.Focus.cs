@@ -8,7 +8,7 @@ public sealed partial class MapToMenu
     /// <summary>
     /// When the window loses the player's focus while riding and the "PauseOnFocusLoss" setting
     /// is on (it is unless turned off), the ride pauses exactly as the pause button pauses it, and
-    /// stays paused when the focus comes back, until the player resumes. The sound's own hold
+    /// stays paused after the focus returns, until the player resumes. The sound's own hold
     /// while away is the sound settings' (<see cref="SoundSettings"/>).
     /// </summary>
     private void CheckFocus()

@@ -55,7 +55,7 @@ public sealed class Instrument
     /// <summary>The samples; made on first use.</summary>
     public IReadOnlyList<Sample> Samples => _samples.Value;
 
-    /// <summary>True once the samples exist.</summary>
+    /// <summary>Whether the samples have been made.</summary>
     public bool IsMade => _samples.IsValueCreated;
 
     /// <summary>The sample whose root note is nearest <paramref name="note"/> (the lower one on a tie).</summary>
